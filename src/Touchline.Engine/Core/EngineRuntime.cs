@@ -69,7 +69,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds: input, main-thread actions, as many fixed
     /// steps as the accumulator allows (fixed update, physics, trigger events), update, timed sequences,
-    /// tweens, animation, late update, then end-of-frame destruction and scene loads.
+    /// tweens, animation and particles, late update, then end-of-frame destruction and scene loads.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -109,6 +109,7 @@ public sealed class EngineRuntime : IDisposable
         Sequences.Tick();
         Tweens.Update(t.frameDelta, unscaledDelta);
         Animation.Update(t.frameDelta);
+        Rendering.Update(t.frameDelta);
         Lifecycle.LateUpdate();
         Audio.Update(unscaledDelta);
         EndOfFrame();

@@ -5,4 +5,7 @@ public sealed class RenderWorld
 {
     private readonly EngineRuntime _runtime;
     internal RenderWorld(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Advances particle effects once per frame (scaled time).</summary>
+    internal void Update(float dt) { }
 }
