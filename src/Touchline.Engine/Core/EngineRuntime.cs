@@ -207,8 +207,13 @@ public sealed class EngineRuntime : IDisposable
         c.destroyed = true;
     }
 
+    /// <summary>Destroys every object of the loaded scenes (their destroy hooks run) and releases the audio device.</summary>
     public void Dispose()
     {
+        MakeCurrent();
+        var roots = new List<GameObject>();
+        Scenes.GetRoots(roots);
+        foreach (var go in roots) DestroyImmediate(go);
         Audio.Dispose();
         if (ReferenceEquals(t_current, this)) t_current = null;
     }
