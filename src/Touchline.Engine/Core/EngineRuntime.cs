@@ -75,6 +75,7 @@ public sealed class EngineRuntime : IDisposable
     {
         MakeCurrent();
         var t = Time;
+        t.frameCount++;
         if (unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > t.maximumDeltaTime) unscaledDelta = t.maximumDeltaTime;
         t.unscaledFrameDelta = unscaledDelta;
@@ -113,7 +114,6 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.LateUpdate();
         Audio.Update(unscaledDelta);
         EndOfFrame();
-        t.frameCount++;
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="delta"/> seconds each.</summary>
