@@ -14,7 +14,6 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
         if (options.Headless) return HeadlessHost.Run(options);
-        Console.Error.WriteLine("Touchline: the window host is not built yet; run with --headless");
-        return 2;
+        return WindowHostRunner.Run(options);
     }
 }
