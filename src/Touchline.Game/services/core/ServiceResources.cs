@@ -19,7 +19,8 @@ public static class ServiceResources
 
     internal static void SetSourceForTests(Func<string, string?>? source) => s_source = source;
 
-    private static string? LoadPackaged(string path)
+    /// <summary>The game's own packaged resource, whatever source is installed.</summary>
+    internal static string? LoadPackaged(string path)
     {
         foreach (var candidate in new[] { path + ".json", path + ".txt", path })
         {
