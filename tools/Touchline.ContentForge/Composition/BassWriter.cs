@@ -53,7 +53,7 @@ internal static class BassWriter
         return pitch > a.BassTonic + 7 ? pitch - 12 : pitch;
     }
 
-    /// <summary>Ticks of the tail at the song's closing tempo, less a little so the note releases before the end.</summary>
+    /// <summary>Ticks of the whole tail at the song's closing tempo: the last notes hold to the end of the file.</summary>
     public static long TailTicks(Arrangement a) =>
-        (long)((Arrangement.TailSeconds - 1.2) * (a.Tempo[^1].Bpm / 60.0) * Score.TicksPerQuarter);
+        (long)(Arrangement.TailSeconds * (a.Tempo[^1].Bpm / 60.0) * Score.TicksPerQuarter);
 }

@@ -5,7 +5,7 @@ namespace Touchline.ContentForge.Composition;
 /// <summary>The release songs, in song-table order (key = <see cref="SongStyle.Index"/>).</summary>
 internal static class SongCatalog
 {
-    private static MixChannel Lead(double pan = 0.05, double delay = 0.22) => new(0.5, pan, 0.22, delay);
+    private static MixChannel Lead(double pan = 0.05, double delay = 0.22) => new(0.6, pan, 0.22, delay);
     private static readonly MixChannel BassMix = new(0.75, 0, 0.02, 0);
     private static readonly MixChannel PadMix = new(0.3, 0, 0.45, 0.05);
     private static MixChannel KeysMix(double pan = -0.25) => new(0.38, pan, 0.25, 0.12);

@@ -22,8 +22,8 @@ internal static class SoundEffects
         var frames = (int)(1.5 * Rate);
         var audio = StereoAudio.Silence(frames, Rate);
         var cheer = Crowd(frames, random.Fork("cheer"), voices: 36, swellAt: 0.55, brightness: 1.3);
-        audio.Add(cheer.Left, 0, 0.55, -0.3);
-        audio.Add(cheer.Right, 0, 0.55, 0.3);
+        audio.Add(cheer.Left, 0, 0.3, -0.3);
+        audio.Add(cheer.Right, 0, 0.3, 0.3);
 
         double[] horn = [349.23, 440.0, 523.25];
         var blasts = new[] { (Start: 0.0, Length: 0.32), (Start: 0.42, Length: 0.85) };
@@ -42,7 +42,7 @@ internal static class SoundEffects
                 var f = horn[k] * (1 + 0.004 * Math.Sin(2 * Math.PI * 5.5 * t + k));
                 x += oscillators[k].Next(f / Rate) * 0.6 + squares[k].Next(f * 1.003 / Rate) * 0.4;
             }
-            mono[i] = (float)(filter.LowPass(x) * env * 0.35);
+            mono[i] = (float)(filter.LowPass(x) * env * 0.6);
         }
         audio.Add(mono, 0, 1.0, 0);
         Finish(audio, peakDbfs: -1.5);

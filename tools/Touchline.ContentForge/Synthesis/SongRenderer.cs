@@ -48,8 +48,8 @@ internal static class SongRenderer
                 _ => style.Keys,
             };
             var gate = tempo.Seconds(note.Tick + note.Length) - tempo.Seconds(note.Tick);
-            // Nothing may ring past the end of the file.
-            var room = (double)(frames - start) / SampleRate - instrument.ReleaseSeconds;
+            // The last chord holds into the closing fade, so the file sounds to its end.
+            var room = (double)(frames - start) / SampleRate - EndFadeSeconds;
             gate = Math.Max(0.01, Math.Min(gate, room));
             var frequency = 440 * Math.Pow(2, (note.Pitch - 69) / 12.0);
             var voice = Voices.Render(instrument, frequency, note.Velocity, gate, SampleRate, voiceRandom);
@@ -79,7 +79,7 @@ internal static class SongRenderer
         Drum.Kick => (1.0, 0, 0),
         Drum.Snare => (0.75, 0.05, 0.12),
         Drum.Clap => (0.7, -0.05, 0.15),
-        Drum.ClosedHat => (0.45, 0.3, 0),
+        Drum.ClosedHat => (0.35, 0.3, 0),
         Drum.OpenHat => (0.4, 0.3, 0.02),
         Drum.Shaker => (0.4, -0.35, 0.02),
         Drum.Rim => (0.5, 0.2, 0.08),
