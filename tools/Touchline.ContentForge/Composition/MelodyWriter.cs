@@ -22,9 +22,9 @@ internal static class MelodyWriter
         {
             var (motif, variation, register) = section.Kind switch
             {
-                SectionKind.Verse => (verse, verseVariation, new Register(-1, 6, 0.8)),
+                SectionKind.Verse => (verse, verseVariation, new Register(0, 7, 0.8)),
                 SectionKind.Break => (Augment(hook), Augment(hookVariation), new Register(0, 7, 0.7)),
-                _ => (hook, hookVariation, new Register(2, 9, 0.9)),
+                _ => (hook, hookVariation, new Register(2, 10, 0.9)),
             };
             if (section.Kind == SectionKind.Intro) continue;
 
@@ -56,13 +56,22 @@ internal static class MelodyWriter
         {
             var noteBar = bar + n.Step / 16;
             if (noteBar >= endBar) break;
-            var degree = Math.Clamp(anchor + n.Offset, register.Low, register.High);
+            var degree = Reflect(anchor + n.Offset, register.Low, register.High);
             var strong = n.Step % 8 == 0 || n.Length >= 6;
             if (strong) degree = Math.Clamp(Nearest(ChordTones(a.ChordOf(noteBar)), degree), register.Low, register.High + 1);
             var tick = a.StepTick(noteBar, n.Step % 16);
             var velocity = register.Level * (strong ? 1.0 : 0.85) + random.Range(-0.04, 0.04);
             notes.Add(new ScoreNote(Part.Lead, tick, n.Length * sixteenth - 30, a.Pitch(a.Style.Tonic, degree), velocity));
         }
+    }
+
+    /// <summary>Folds a degree back into the register, mirroring at its edges, so a contour keeps its shape
+    /// instead of flattening onto one note.</summary>
+    private static int Reflect(int degree, int low, int high)
+    {
+        while (degree < low || degree > high)
+            degree = degree < low ? 2 * low - degree : 2 * high - degree;
+        return degree;
     }
 
     /// <summary>Chord tones of a triad on <paramref name="root"/>, as degrees in every octave near the melody.</summary>
@@ -95,7 +104,8 @@ internal static class MelodyWriter
             length = Math.Min(length, 30 - step);
             notes.Add(new MotifNote(step, length, offset));
             step += length;
-            var move = random.Pick(new[] { -2, -1, -1, 1, 1, 2, 0, 3, -3 });
+            // Mostly steps, now and then a leap; a repeated note only rarely.
+            var move = random.Pick(new[] { -2, -1, -1, -1, 1, 1, 1, 2, 3, -3, 4, 0 });
             if (Math.Abs(offset + move) > 4) move = -Math.Sign(offset) * Math.Abs(move);
             offset += move;
         }
