@@ -47,7 +47,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActive()) return;
-        _pointerStart = eventData.position;
+        // Measured from the press, so the content stays under the finger once the drag threshold is passed.
+        _pointerStart = eventData.pressPosition;
         _contentStart = content!.anchoredPosition;
         _dragging = true;
     }
