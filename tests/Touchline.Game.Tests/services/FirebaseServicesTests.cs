@@ -23,9 +23,9 @@ public class FirebaseServicesTests
     public void The_start_counter_adds_one_to_the_stored_count()
     {
         using var h = new ServiceHarness();
-        ServicePreferences.SetInt(FirebaseAnalyticsService.kvoSession, 2);
+        PlayerPrefs.SetInt(FirebaseAnalyticsService.kvoSession, 2);
         h.Start();
-        Assert.Equal(3, ServicePreferences.GetInt(FirebaseAnalyticsService.kvoSession, 0));
+        Assert.Equal(3, PlayerPrefs.GetInt(FirebaseAnalyticsService.kvoSession, 0));
         Assert.Equal(new[] { ("kvo_open_session", "3") }, h.Analytics.UserProperties);
     }
 

@@ -5,8 +5,8 @@ using Touchline.Game.Ads;
 namespace Touchline.Game.Tests.Services;
 
 /// <summary>
-/// A fresh engine with fake clients installed and every services static reset. Resources can be replaced
-/// by path (null text: the resource is missing); the rest come from the game's packaged resources.
+/// A fresh engine (own data folder, the game's packaged resources) with fake clients installed and every
+/// services static reset. Resources can be replaced by path (null text: the resource is missing).
 /// </summary>
 public sealed class ServiceHarness : IDisposable
 {
@@ -20,15 +20,17 @@ public sealed class ServiceHarness : IDisposable
     public readonly FakeMessagingClient Messaging;
     public readonly FakeAttributionClient Attribution;
     public readonly Dictionary<string, string?> Resources = new();
+    public readonly string DataDirectory = Path.Combine(Path.GetTempPath(), "touchline-services-" + Guid.NewGuid().ToString("N"));
 
     public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null)
     {
         ServicesTestReset.ResetAll(declared);
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
-        ServicePlatform.Override(platform);
-        ServiceResources.SetSourceForTests(path => Resources.TryGetValue(path, out var text) ? text : ServiceResources.LoadPackaged(path));
-        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log) });
+        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory });
+        Runtime.Platform.platform = (RuntimePlatform)platform;
+        Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
+        Runtime.Platform.Resources.AddSource(new OverrideSource(Resources));
         ServiceClients.AdMediation = Ads = new FakeAdClient(Calls);
         ServiceClients.Analytics = Analytics = new FakeAnalyticsClient(Calls);
         ServiceClients.DependencyChecker = Dependencies = new FakeDependencyChecker(Calls);
@@ -66,5 +68,15 @@ public sealed class ServiceHarness : IDisposable
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    /// <summary>Answers for the replaced paths (with a ".json" name), before the game's own resources.</summary>
+    private sealed class OverrideSource : IResourceSource
+    {
+        private readonly Dictionary<string, string?> _texts;
+        public OverrideSource(Dictionary<string, string?> texts) => _texts = texts;
+        public bool Contains(string name) => name.EndsWith(".json", StringComparison.Ordinal) && _texts.ContainsKey(name[..^5]);
+        public byte[]? Read(string name) => _texts.TryGetValue(name[..^5], out var text) && text != null ? System.Text.Encoding.UTF8.GetBytes(text) : null;
     }
 }

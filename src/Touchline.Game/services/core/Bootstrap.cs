@@ -12,7 +12,7 @@ namespace Kelvora.HarborKit.Core;
 public sealed class Bootstrap : Behaviour
 {
     /// <summary>Path of the packaged enable/disable table.</summary>
-    public const string ConfigurationsResource = ServiceResources.Folder + "ServiceConfigurations";
+    public const string ConfigurationsResource = ConfigurationService.Folder + "ServiceConfigurations";
 
     private static Func<IEnumerable<Type>> s_declaredTypes = () => ServiceRegistrations.Declared;
 
@@ -94,13 +94,10 @@ public sealed class Bootstrap : Behaviour
     /// <summary>Reads the packaged table; a missing resource, a missing list or unreadable text enables everything.</summary>
     public void LoadServiceConfigrations()
     {
-        var text = ServiceResources.LoadText(ConfigurationsResource);
+        var text = Resources.LoadText(ConfigurationsResource)?.text;
         ServiceConfigurations? table = null;
-        if (text != null)
-        {
-            table = ServiceJson.Parse<ServiceConfigurations>(text, out var error);
-            if (table == null && error != null) Debug.LogError("ServiceConfigurations is not valid JSON, every service is enabled: " + error);
-        }
+        if (text != null && !JsonUtility.TryFromJson(text, out table, out var error))
+            Debug.LogError("ServiceConfigurations is not valid JSON, every service is enabled: " + error);
         table ??= new ServiceConfigurations();
         table.configs ??= Array.Empty<ServiceConfiguration>();
         serviceConfigurations = table;

@@ -1,39 +1,43 @@
+using Touchline.Engine;
+
 namespace Kelvora.HarborKit.Core;
 
 /// <summary>
-/// The platform code the container compares with a service's target platform. The running desktop gives
-/// its own code (Windows editor 7, macOS editor 0, Linux player 13); a host may override it to try the
-/// services of another platform.
+/// The platform code the container compares with a service's target platform. It follows the engine's
+/// platform, with the desktops given their development codes: Windows 7, macOS 0; Linux keeps the engine's
+/// Linux player code (13), for which no attribution variant exists. A host that sets the engine's platform
+/// (for example from a command-line option) switches the services with it.
 /// </summary>
 public static class ServicePlatform
 {
-    public const int OSXEditor = 0;
-    public const int WindowsEditor = 7;
-    public const int IPhonePlayer = 8;
-    public const int Android = 11;
-    public const int LinuxPlayer = 13;
+    public const int OSXEditor = (int)RuntimePlatform.OSXEditor;
+    public const int WindowsEditor = (int)RuntimePlatform.WindowsEditor;
+    public const int IPhonePlayer = (int)RuntimePlatform.IPhonePlayer;
+    public const int Android = (int)RuntimePlatform.Android;
+    public const int LinuxPlayer = (int)RuntimePlatform.LinuxPlayer;
 
-    private static int? s_override;
+    /// <summary>The code of the current engine's platform.</summary>
+    public static int Current => CodeOf(EngineRuntime.Current.Platform.platform);
 
-    /// <summary>Code of the running desktop, or the override when one is set.</summary>
-    public static int Current => s_override ?? Desktop;
+    public static int CodeOf(RuntimePlatform platform) => platform switch
+    {
+        RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor => WindowsEditor,
+        RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor => OSXEditor,
+        RuntimePlatform.LinuxPlayer or RuntimePlatform.LinuxEditor => LinuxPlayer,
+        _ => (int)platform,
+    };
 
-    public static int Desktop => OperatingSystem.IsWindows() ? WindowsEditor : OperatingSystem.IsMacOS() ? OSXEditor : LinuxPlayer;
-
-    /// <summary>Sets (or with null clears) the platform the services act as.</summary>
-    public static void Override(int? code) => s_override = code;
-
-    /// <summary>Maps a command-line platform name (android, ios, windows, mac, linux) to its code.</summary>
-    public static bool TryParse(string? name, out int code)
+    /// <summary>Maps a command-line platform name (android, ios, windows, mac, linux) to the engine platform it stands for.</summary>
+    public static bool TryParse(string? name, out RuntimePlatform platform)
     {
         switch (name?.Trim().ToLowerInvariant())
         {
-            case "android": code = Android; return true;
-            case "ios": code = IPhonePlayer; return true;
-            case "windows": code = WindowsEditor; return true;
-            case "mac": case "macos": code = OSXEditor; return true;
-            case "linux": code = LinuxPlayer; return true;
-            default: code = -1; return false;
+            case "android": platform = RuntimePlatform.Android; return true;
+            case "ios": platform = RuntimePlatform.IPhonePlayer; return true;
+            case "windows": platform = RuntimePlatform.WindowsEditor; return true;
+            case "mac": case "macos": platform = RuntimePlatform.OSXEditor; return true;
+            case "linux": platform = RuntimePlatform.LinuxPlayer; return true;
+            default: platform = default; return false;
         }
     }
 }

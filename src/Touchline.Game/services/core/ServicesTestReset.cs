@@ -11,9 +11,6 @@ internal static class ServicesTestReset
         DoOnMainThread.ResetForTests();
         Development.ResetForTests();
         ServiceClients.Clear();
-        ServicePlatform.Override(null);
-        ServiceResources.SetSourceForTests(null);
-        ServicePreferences.ResetForTests();
         FirebaseRemoteConfigService.ResetForTests();
     }
 }

@@ -95,8 +95,8 @@ public sealed class FirebaseAnalyticsService : Behaviour, IFirebaseAnalytics, IS
 
     private static void CountSession()
     {
-        int count = ServicePreferences.GetInt(kvoSession, 0) + 1;
-        ServicePreferences.SetInt(kvoSession, count);
+        int count = PlayerPrefs.GetInt(kvoSession, 0) + 1;
+        PlayerPrefs.SetInt(kvoSession, count);
         ServiceClients.Analytics?.SetUserProperty(kvoSession, count.ToString(CultureInfo.InvariantCulture));
     }
 }
