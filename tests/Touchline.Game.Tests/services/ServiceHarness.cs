@@ -22,12 +22,12 @@ public sealed class ServiceHarness : IDisposable
     public readonly Dictionary<string, string?> Resources = new();
     public readonly string DataDirectory = Path.Combine(Path.GetTempPath(), "touchline-services-" + Guid.NewGuid().ToString("N"));
 
-    public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null)
+    public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null, IInputSource? input = null)
     {
         ServicesTestReset.ResetAll(declared);
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
-        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory });
+        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory, Input = input });
         Runtime.Platform.platform = (RuntimePlatform)platform;
         Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
         Runtime.Platform.Resources.AddSource(new OverrideSource(Resources));
