@@ -22,7 +22,8 @@ public sealed class DesktopHarness : IDisposable
     private readonly bool _ownsFolder;
 
     public DesktopHarness(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, AdsSettings? ads = null, ClientSettings? settings = null,
-        HttpMessageHandler? http = null, string? dataDirectory = null, string? table = null, string? contentUrl = "http://127.0.0.1:9/")
+        HttpMessageHandler? http = null, string? dataDirectory = null, string? table = null, string? contentUrl = "http://127.0.0.1:9/",
+        bool adsFromFile = false)
     {
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
@@ -37,7 +38,7 @@ public sealed class DesktopHarness : IDisposable
         {
             DataDirectory = DataDirectory,
             ContentBaseUrl = contentUrl,
-            Ads = ads ?? new AdsSettings { VideoSeconds = 2f, AvailabilitySeconds = 0.5f, LoadSeconds = 0.5f },
+            Ads = adsFromFile ? null : ads ?? new AdsSettings { VideoSeconds = 2f, AvailabilitySeconds = 0.5f, LoadSeconds = 0.5f },
             Settings = settings,
             HttpHandler = http,
         });
