@@ -59,10 +59,11 @@ public sealed class DesktopClients : IDisposable
         return clients;
     }
 
-    /// <summary>Removes the clients from the services and releases the HTTP connection.</summary>
+    /// <summary>Removes the clients from the services, lets pending file writes finish and releases the HTTP connection.</summary>
     public void Dispose()
     {
         if (ReferenceEquals(ServiceClients.AdMediation, Ads)) ServiceClients.Clear();
+        Messaging.WaitForPendingWrites(TimeSpan.FromSeconds(5));
         RemoteConfig.Dispose();
     }
 }

@@ -83,6 +83,9 @@ public sealed class DesktopHarness : IDisposable
 
     public void Dispose()
     {
+        // Worker steps still running would queue their follow-up into the next test's frames.
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()?.checkCompletion?.Wait(TimeSpan.FromSeconds(10));
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion?.Wait(TimeSpan.FromSeconds(10));
         Runtime.Dispose();
         Clients.Dispose();
         ServicesTestReset.ResetAll();

@@ -16,6 +16,7 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
     private readonly Logger _log;
     private readonly float _pollSeconds;
     private readonly object _topicsLock = new();
+    private readonly List<Task> _pending = new();
     private EventHandler<MessageReceivedEventArgs>? _messageReceived;
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private bool _tokenRegistration;
@@ -55,17 +56,31 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
         remove => _tokenReceived -= value;
     }
 
-    public Task SubscribeAsync(string topic) => Task.Run(() =>
+    public Task SubscribeAsync(string topic)
     {
-        lock (_topicsLock)
+        var task = Task.Run(() =>
         {
-            var topics = Topics();
-            if (topics.Contains(topic)) return;
-            topics.Add(topic);
-            Directory.CreateDirectory(_folder);
-            File.WriteAllText(TopicsFile, JsonSerializer.Serialize(topics));
-        }
-    });
+            lock (_topicsLock)
+            {
+                var topics = Topics();
+                if (topics.Contains(topic)) return;
+                topics.Add(topic);
+                Directory.CreateDirectory(_folder);
+                File.WriteAllText(TopicsFile, JsonSerializer.Serialize(topics));
+            }
+        });
+        lock (_pending) _pending.Add(task);
+        return task;
+    }
+
+    /// <summary>Waits for subscriptions still being written, so the data folder is quiet (shutdown, tests).</summary>
+    public bool WaitForPendingWrites(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (_pending) { pending = _pending.ToArray(); _pending.Clear(); }
+        try { return Task.WaitAll(pending, timeout); }
+        catch (AggregateException) { return true; } // a failed write is finished too
+    }
 
     /// <summary>The topics this device is subscribed to.</summary>
     public List<string> Topics()

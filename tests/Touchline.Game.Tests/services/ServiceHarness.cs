@@ -64,6 +64,9 @@ public sealed class ServiceHarness : IDisposable
 
     public void Dispose()
     {
+        // Worker steps still running would queue their follow-up into the next test's frames.
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()?.checkCompletion?.Wait(TimeSpan.FromSeconds(10));
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion?.Wait(TimeSpan.FromSeconds(10));
         Runtime.Dispose();
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
