@@ -73,9 +73,8 @@ public sealed class AudioSystem : IDisposable
     {
         if (_device is not null)
         {
-            try { _device.Update(); }
+            try { _device.Update(); return; }
             catch (Exception e) { FallBack(e); }
-            return;
         }
         _silent?.Advance(unscaledDelta);
     }
