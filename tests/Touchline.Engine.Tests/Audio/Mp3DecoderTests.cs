@@ -80,6 +80,20 @@ public class Mp3DecoderTests
     }
 
     [Fact]
+    public void A_leading_ID3_tag_is_skipped()
+    {
+        var mp3 = Fixture("sine-1s-44k-mono.mp3");
+        var tag = new byte[10 + 300];
+        "ID3"u8.CopyTo(tag);
+        tag[3] = 3;
+        tag[8] = 300 >> 7; tag[9] = 300 & 0x7F; // syncsafe size
+        tag[20] = 0xFF; tag[21] = 0xFB;          // a stray sync inside the tag must not count
+        var clip = AudioDecoders.Decode([.. tag, .. mp3], AudioType.Unknown, "tagged", out var error);
+        Assert.Null(error);
+        Assert.Equal(44100, clip!.samples);
+    }
+
+    [Fact]
     public void Truncated_file_decodes_the_frames_that_are_whole()
     {
         var bytes = Fixture("sine-1s-44k-mono.mp3");
