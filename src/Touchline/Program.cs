@@ -1,1 +1,19 @@
-namespace Touchline; public static class Program { public static int Main(string[] args) => 0; }
+using Touchline.Hosting;
+
+namespace Touchline;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine($"Touchline: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        if (options.Headless) return HeadlessHost.Run(options);
+        return WindowHostRunner.Run(options);
+    }
+}

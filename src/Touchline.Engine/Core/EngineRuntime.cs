@@ -75,6 +75,7 @@ public sealed class EngineRuntime : IDisposable
     {
         MakeCurrent();
         var t = Time;
+        t.frameCount++;
         if (unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > t.maximumDeltaTime) unscaledDelta = t.maximumDeltaTime;
         t.unscaledFrameDelta = unscaledDelta;
@@ -113,7 +114,6 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.LateUpdate();
         Audio.Update(unscaledDelta);
         EndOfFrame();
-        t.frameCount++;
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="delta"/> seconds each.</summary>
@@ -207,8 +207,13 @@ public sealed class EngineRuntime : IDisposable
         c.destroyed = true;
     }
 
+    /// <summary>Destroys every object of the loaded scenes (their destroy hooks run) and releases the audio device.</summary>
     public void Dispose()
     {
+        MakeCurrent();
+        var roots = new List<GameObject>();
+        Scenes.GetRoots(roots);
+        foreach (var go in roots) DestroyImmediate(go);
         Audio.Dispose();
         if (ReferenceEquals(t_current, this)) t_current = null;
     }

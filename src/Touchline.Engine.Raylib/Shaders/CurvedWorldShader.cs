@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Touchline.Engine.RaylibBackend;
+
+/// <summary>
+/// The world pass's shader: bends every world vertex sideways and up or down in proportion to the square of
+/// its distance ahead of the camera (so a straight road looks like a winding one), lights it with one
+/// directional light plus ambient, and fades it into the fog colour with distance.
+/// </summary>
+internal sealed class CurvedWorldShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 camPos;
+        uniform vec3 camForward;
+        uniform vec2 bend;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragDistance;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 toVertex = world.xyz - camPos;
+            float ahead = max(dot(toVertex, camForward), 0.0);
+            float ahead2 = ahead * ahead;
+            world.x += bend.x * ahead2;
+            world.y += bend.y * ahead2;
+            fragNormal = normalize(mat3(transpose(inverse(matModel))) * vertexNormal);
+            fragColor = vertexColor;
+            fragDistance = length(toVertex);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragDistance;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float rim = pow(1.0 - abs(n.y), 2.0) * 0.08;
+            vec3 lit = base * (ambient + lightColor * diffuse) + base * rim + emission;
+            vec3 color = mix(lit, base + emission, unlit);
+            float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, colDiffuse.a * fragColor.a);
+        }
+        """;
+
+    private readonly int _camPos, _camForward, _bend, _emission, _lightDir, _lightColor, _ambient, _fogColor, _fogRange, _unlit;
+
+    public Shader Shader { get; }
+
+    public CurvedWorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _camPos = Raylib.GetShaderLocation(Shader, "camPos");
+        _camForward = Raylib.GetShaderLocation(Shader, "camForward");
+        _bend = Raylib.GetShaderLocation(Shader, "bend");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public bool IsValid => Shader.Id > 0;
+
+    public void SetFrame(Vector3 camPos, Vector3 camForward, Vector2 bend, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
+    {
+        Set(_camPos, camPos); Set(_camForward, camForward); Set(_bend, bend);
+        Set(_lightDir, Vector3.Normalize(lightDir)); Set(_lightColor, lightColor); Set(_ambient, ambient);
+        Set(_fogColor, fogColor); Set(_fogRange, fogRange);
+    }
+
+    public void SetSurface(Vector3 emission, bool unlit)
+    {
+        Set(_emission, emission);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+
+    public void Dispose() { if (IsValid) Raylib.UnloadShader(Shader); }
+}

@@ -1,0 +1,25 @@
+using Touchline.Engine;
+
+namespace Touchline.Hosting;
+
+/// <summary>Runs the game without a window: fixed frame step, no audio device, scripted or no input.</summary>
+internal sealed class HeadlessHost
+{
+    public const float FrameStep = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        using var rt = new EngineRuntime(new EngineOptions
+        {
+            Log = new Logger(new ConsoleLogSink()),
+            Input = new ScriptedInput(),
+            DataDirectory = options.DataDirectory,
+        });
+        DemoScene.Register(rt);
+        rt.Scenes.LoadSceneNow(0);
+        int frames = options.Frames ?? 600;
+        for (int i = 0; i < frames && !rt.QuitRequested; i++) rt.Frame(FrameStep);
+        rt.Log.Info($"Headless run ended after {rt.Time.frameCount} frames ({rt.Time.time:F2} s of game time)");
+        return 0;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Touchline.Hosting;
+
+/// <summary>The command line of the game executable.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int ScreenshotFrame { get; private set; } = 90;
+    public string? DataDirectory { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public string? ContentUrl { get; private set; }
+    public string? Platform { get; private set; }
+    public string? AutoplaySong { get; private set; }
+    public string? Outcome { get; private set; }
+    public int? Seed { get; private set; }
+
+    public const string Usage =
+        "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
+        "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
+        "                 [--autoplay SONG --outcome goal|miss|tackle]";
+
+    /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
+    public static HostOptions? Parse(string[] args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!TryPositive(Next(), out int frames)) { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = frames; break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--at-frame":
+                    if (!TryPositive(Next(), out int at)) { error = "--at-frame needs a positive whole number"; return null; }
+                    o.ScreenshotFrame = at; break;
+                case "--data-dir":
+                    o.DataDirectory = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDirectory)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--window":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !TryPositive(size[0], out int w) || !TryPositive(size[1], out int h) || w < 160 || h < 160)
+                    { error = "--window needs a size such as 540x960"; return null; }
+                    o.WindowWidth = w; o.WindowHeight = h; break;
+                case "--content-url":
+                    var url = Next();
+                    if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https" && u.Scheme != "file"))
+                    { error = "--content-url needs an http://, https:// or file:// address"; return null; }
+                    o.ContentUrl = url; break;
+                case "--platform":
+                    var p = Next()?.ToLowerInvariant();
+                    if (p is not ("android" or "ios" or "windows" or "mac" or "linux")) { error = "--platform must be android, ios, windows, mac or linux"; return null; }
+                    o.Platform = p; break;
+                case "--autoplay":
+                    o.AutoplaySong = Next();
+                    if (string.IsNullOrWhiteSpace(o.AutoplaySong)) { error = "--autoplay needs a song (its name or its number)"; return null; }
+                    break;
+                case "--outcome":
+                    var oc = Next()?.ToLowerInvariant();
+                    if (oc is not ("goal" or "miss" or "tackle")) { error = "--outcome must be goal, miss or tackle"; return null; }
+                    o.Outcome = oc; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "-h": case "--help": error = ""; return null;
+                default: error = $"unknown option {a}"; return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
+        if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
+        return o;
+    }
+
+    private static bool TryPositive(string? s, out int value)
+        => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+}

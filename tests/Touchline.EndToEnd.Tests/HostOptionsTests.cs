@@ -1,0 +1,48 @@
+using Touchline.Hosting;
+
+namespace Touchline.EndToEnd.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Full_command_line_is_read()
+    {
+        var o = HostOptions.Parse(new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--content-url", "http://127.0.0.1:9000/",
+            "--platform", "Android", "--autoplay", "2", "--outcome", "goal", "--seed", "7" }, out var error);
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.True(o!.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal("http://127.0.0.1:9000/", o.ContentUrl);
+        Assert.Equal("android", o.Platform);
+        Assert.Equal("2", o.AutoplaySong);
+        Assert.Equal("goal", o.Outcome);
+        Assert.Equal(7, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--content-url", "ftp://host/")]
+    [InlineData("--platform", "amiga")]
+    [InlineData("--outcome", "draw")]
+    [InlineData("--nonsense")]
+    [InlineData("--data-dir")]
+    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Window_size_and_screenshot_frame()
+    {
+        var o = HostOptions.Parse(new[] { "--window", "1280x720", "--screenshot", "out.png", "--at-frame", "90" }, out _);
+        Assert.Equal((1280, 720), (o!.WindowWidth, o.WindowHeight));
+        Assert.Equal(("out.png", 90), (o.ScreenshotPath, o.ScreenshotFrame));
+        Assert.Null(HostOptions.Parse(new[] { "--headless", "--screenshot", "x.png" }, out _));
+    }
+}
