@@ -10,12 +10,12 @@ namespace Touchline.Engine.RaylibBackend;
 /// </summary>
 internal sealed class CurvedWorldShader : IDisposable
 {
-    // One draw per object: the model and normal matrices arrive as uniforms.
+    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
+    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
@@ -33,7 +33,7 @@ internal sealed class CurvedWorldShader : IDisposable
             float ahead = max(dot(toVertex, camForward), 0.0);
             world.xy += bend * (ahead * ahead);
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+            fragColor = vec4(1.0);
             fragDistance = length(toVertex);
             gl_Position = matProjection * matView * world;
         }
