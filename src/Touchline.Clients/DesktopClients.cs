@@ -64,6 +64,7 @@ public sealed class DesktopClients : IDisposable
     {
         if (ReferenceEquals(ServiceClients.AdMediation, Ads)) ServiceClients.Clear();
         Messaging.WaitForPendingWrites(TimeSpan.FromSeconds(5));
+        Messaging.StopWatching();
         RemoteConfig.Dispose();
     }
 }

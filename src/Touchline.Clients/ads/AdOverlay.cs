@@ -53,8 +53,16 @@ internal sealed class AdOverlay
     public string CountdownText => _countdown.text;
     public Button CloseButton => _close;
 
+    private int _shownSeconds = -1;
+
+    /// <summary>Shows the whole seconds left; the text changes (and is built) only when that number does.</summary>
     public void ShowCountdown(float secondsLeft)
-        => _countdown.text = "Ends in " + ((int)MathF.Ceiling(secondsLeft)).ToString(CultureInfo.InvariantCulture);
+    {
+        int seconds = (int)MathF.Ceiling(secondsLeft);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _countdown.text = "Ends in " + seconds.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void ShowClose()
     {

@@ -22,17 +22,22 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
     private bool _tokenRegistration;
     private bool _tokenDelivered;
     private float _sincePoll;
+    private FileSystemWatcher? _watcher;
+    private volatile bool _inboxChanged = true; // the first look finds files dropped before the start
 
     public DesktopMessagingClient(string dataDirectory, Logger log, float pollSeconds = 0.5f)
     {
         _folder = Path.Combine(dataDirectory, "messaging");
+        InboxFolder = Path.Combine(_folder, "inbox");
+        TopicsFile = Path.Combine(_folder, "topics.json");
+        TokenFile = Path.Combine(_folder, "token");
         _log = log;
         _pollSeconds = pollSeconds;
     }
 
-    public string InboxFolder => Path.Combine(_folder, "inbox");
-    public string TopicsFile => Path.Combine(_folder, "topics.json");
-    private string TokenFile => Path.Combine(_folder, "token");
+    public string InboxFolder { get; }
+    public string TopicsFile { get; }
+    private string TokenFile { get; }
 
     public bool TokenRegistrationOnInitEnabled
     {
@@ -100,10 +105,41 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
             _tokenDelivered = true;
             _tokenReceived.Invoke(this, new TokenReceivedEventArgs(Token()));
         }
+        // The folder is read only when the watcher saw a change (or could not be set up), so quiet frames cost nothing.
         _sincePoll += unscaledDelta;
         if (_sincePoll < _pollSeconds) return;
         _sincePoll = 0;
+        if (_messageReceived == null) return;
+        WatchInbox();
+        if (!_inboxChanged && _watcher != null) return;
+        _inboxChanged = false;
         DeliverInbox();
+    }
+
+    /// <summary>Stops watching the inbox.</summary>
+    public void StopWatching()
+    {
+        _watcher?.Dispose();
+        _watcher = null;
+    }
+
+    private void WatchInbox()
+    {
+        if (_watcher != null) return;
+        try
+        {
+            Directory.CreateDirectory(InboxFolder);
+            _watcher = new FileSystemWatcher(InboxFolder, "*.json") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite };
+            _watcher.Created += (_, _) => _inboxChanged = true;
+            _watcher.Changed += (_, _) => _inboxChanged = true;
+            _watcher.Renamed += (_, _) => _inboxChanged = true;
+            _watcher.Error += (_, _) => _inboxChanged = true;
+            _watcher.EnableRaisingEvents = true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            _watcher = null; // fall back to reading the folder at every poll
+        }
     }
 
     /// <summary>Delivers every message waiting in the inbox now (the frame loop does this every poll interval).</summary>
