@@ -57,6 +57,23 @@ public sealed class DesktopHarness : IDisposable
 
     public void Frames(int n) => Runtime.Frames(n, Step);
 
+    /// <summary>
+    /// Waits for the start-up's worker steps (dependency check, then the fetch) and runs the frames that hand
+    /// their results to the main thread. Blocking on purpose: the engine belongs to this thread.
+    /// </summary>
+    public void FinishStartupWork()
+    {
+        var checker = Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()!;
+        Assert.True(checker.checkCompletion!.Wait(TimeSpan.FromSeconds(10)));
+        Frames(2);
+        var fetch = Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion;
+        if (fetch != null)
+        {
+            Assert.True(fetch.Wait(TimeSpan.FromSeconds(10)));
+            Frames(1);
+        }
+    }
+
     /// <summary>Runs frames until the condition holds; fails the test when it does not within <paramref name="maxFrames"/>.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 2000, string? what = null)
         => Assert.True(Runtime.RunUntil(condition, maxFrames, Step), what ?? "condition not reached");

@@ -1,5 +1,4 @@
 using Kelvora.HarborKit.Core;
-using Kelvora.HarborKit.Firebase;
 
 namespace Touchline.Clients.Tests;
 
@@ -10,9 +9,7 @@ public class SteadyFrameTests
     {
         using var h = new DesktopHarness(settings: new ClientSettings { InboxPollSeconds = 0.1f });
         h.StartFirstScene();
-        Assert.True(Bootstrap.GetService<GoogleServiceChecker>()!.checkCompletion!.Wait(TimeSpan.FromSeconds(10)));
-        h.Frames(2);
-        Bootstrap.GetService<FirebaseRemoteConfigService>()!.fetchCompletion!.Wait(TimeSpan.FromSeconds(10));
+        h.FinishStartupWork();
         h.RunUntil(() => Bootstrap.GetService<Kelvora.HarborKit.Core.AdUnits.IVideoAds>()!.RewardedVideoAvailability);
         h.Frames(120); // warm up: first inbox look, queued results, lazy caches
 

@@ -10,8 +10,7 @@ public class MessagingClientTests
     {
         var h = new DesktopHarness(settings: new ClientSettings { InboxPollSeconds = 0.1f });
         h.StartFirstScene();
-        Assert.True(Bootstrap.GetService<GoogleServiceChecker>()!.checkCompletion!.Wait(TimeSpan.FromSeconds(10)));
-        h.Frames(2);
+        h.FinishStartupWork();
         return h;
     }
 

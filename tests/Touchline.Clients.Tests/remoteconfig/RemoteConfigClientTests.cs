@@ -56,15 +56,7 @@ public class RemoteConfigClientTests
         var h = new DesktopHarness(http: server, settings: settings, contentUrl: "http://content.test:8080");
         FirebaseRemoteConfigService.onRemoteConfigFetchComplete = notified.Add;
         h.StartFirstScene();
-        var checker = Bootstrap.GetService<GoogleServiceChecker>()!;
-        Assert.True(checker.checkCompletion!.Wait(TimeSpan.FromSeconds(10)));
-        h.Frames(2);
-        var remote = Bootstrap.GetService<FirebaseRemoteConfigService>()!;
-        if (remote.fetchCompletion != null)
-        {
-            Assert.True(remote.fetchCompletion.Wait(TimeSpan.FromSeconds(10)));
-            h.Frames(1);
-        }
+        h.FinishStartupWork();
         return (h, notified);
     }
 
@@ -138,7 +130,7 @@ public class RemoteConfigClientTests
     }
 
     [Fact]
-    public void Fetches_within_the_cache_expiration_are_answered_without_asking_and_throttling_holds_until_its_end()
+    public async Task Fetches_within_the_cache_expiration_are_answered_without_asking_and_throttling_holds_until_its_end()
     {
         var log = new Logger(new MemoryLogSink());
         var now = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -148,19 +140,19 @@ public class RemoteConfigClientTests
             .Answer(HttpStatusCode.OK, """{ "a": "2" }""");
         using var client = new HttpRemoteConfigClient("http://content.test/", log, server, clock: () => now);
 
-        client.FetchAsync(TimeSpan.FromHours(1)).Wait();
+        await client.FetchAsync(TimeSpan.FromHours(1));
         Assert.True(client.ActivateFetched());
         Assert.False(client.ActivateFetched());                 // nothing new
-        client.FetchAsync(TimeSpan.FromHours(1)).Wait();        // cached
+        await client.FetchAsync(TimeSpan.FromHours(1));         // cached
         Assert.Single(server.Requests);
 
-        client.FetchAsync(TimeSpan.Zero).Wait();                // asks, is throttled
+        await client.FetchAsync(TimeSpan.Zero);                 // asks, is throttled
         Assert.Equal(FetchFailureReason.Throttled, client.Info.LastFetchFailureReason);
         now = now.AddSeconds(10);
-        client.FetchAsync(TimeSpan.Zero).Wait();                // still throttled: not sent
+        await client.FetchAsync(TimeSpan.Zero);                 // still throttled: not sent
         Assert.Equal(2, server.Requests.Count);
         now = now.AddSeconds(30);
-        client.FetchAsync(TimeSpan.Zero).Wait();
+        await client.FetchAsync(TimeSpan.Zero);
         Assert.True(client.ActivateFetched());
         Assert.Equal(2, client.GetValue("a").LongValue);
         Assert.Equal(new[] { "a" }, client.Keys);
@@ -181,7 +173,7 @@ public class RemoteConfigClientTests
     }
 
     [Fact]
-    public void A_real_http_fetch_over_loopback()
+    public async Task A_real_http_fetch_over_loopback()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -199,8 +191,8 @@ public class RemoteConfigClientTests
             context.Response.Close();
         });
         using var client = new HttpRemoteConfigClient($"http://127.0.0.1:{port}", new Logger());
-        Assert.True(client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(10)));
-        Assert.True(serving.Wait(TimeSpan.FromSeconds(10)));
+        await client.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(10));
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
         client.ActivateFetched();
         Assert.Equal(7, client.GetValue("config_version").LongValue);
     }

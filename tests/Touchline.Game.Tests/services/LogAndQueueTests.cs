@@ -60,7 +60,7 @@ public class LogAndQueueTests
         int mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         var order = new List<int>();
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             DoOnMainThread.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
             for (int i = 0; i < 3; i++)
@@ -68,7 +68,9 @@ public class LogAndQueueTests
                 int n = i;
                 DoOnMainThread.QueueOnMainThread(() => { order.Add(n); threads.Add(Environment.CurrentManagedThreadId); });
             }
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(order);
         h.Frames(1);
         Assert.Equal(new[] { 0, 1, 2 }, order);

@@ -58,6 +58,13 @@ public sealed class ServiceHarness : IDisposable
         Runtime.Frames(2);
     }
 
+    /// <summary>Waits for the fetch's worker step, then runs the frame that handles its result. Blocking on purpose: the engine belongs to this thread.</summary>
+    public void FinishFetch()
+    {
+        Assert.True(Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()!.fetchCompletion!.Wait(TimeSpan.FromSeconds(10)));
+        Runtime.Frames(1);
+    }
+
     public void Frames(int n = 1) => Runtime.Frames(n);
 
     public List<string> RegistryTypeNames() => Bootstrap.Instance!.m_Services.ConvertAll(s => s.GetType().Name);
