@@ -110,8 +110,11 @@ public class LogAndQueueTests
         Assert.False(string.IsNullOrEmpty(key));
         Assert.Equal(key, h.Ads.AppKey);
         Assert.DoesNotContain(h.Log.Lines, l => l.message.Contains(key, StringComparison.Ordinal));
-        Assert.Equal(new[] { "ads.SetConsent True", "ads.SetAdaptersDebug True" },
-            h.Calls.Calls.Where(c => c.StartsWith("ads.Set", StringComparison.Ordinal)));
+        // Consent is always given; the adapters' debug output and the integration check only in a debug build.
+        var expected = Development.IsDebugBuild
+            ? new[] { "ads.SetConsent True", "ads.SetAdaptersDebug True", "ads.Init RewardedVideo,Interstitial,Offerwall,Banner", "ads.ValidateIntegration" }
+            : new[] { "ads.SetConsent True", "ads.Init RewardedVideo,Interstitial,Offerwall,Banner" };
+        Assert.Equal(expected, h.Calls.Calls.Where(c => c is "ads.SetConsent True" or "ads.SetAdaptersDebug True" or "ads.ValidateIntegration" || c.StartsWith("ads.Init", StringComparison.Ordinal)));
     }
 
     [Fact]
