@@ -1,7 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Firebase;
+using Touchline.ContentServer;
 using Touchline.Engine;
 
 namespace Touchline.Clients.Tests.RemoteConfig;
@@ -173,27 +173,17 @@ public class RemoteConfigClientTests
     }
 
     [Fact]
-    public async Task A_real_http_fetch_over_loopback()
+    public void The_game_fetches_the_repositorys_remote_json_from_the_content_server()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        using var http = new HttpListener();
-        http.Prefixes.Add($"http://127.0.0.1:{port}/");
-        http.Start();
-        var serving = Task.Run(async () =>
-        {
-            var context = await http.GetContextAsync();
-            var body = System.Text.Encoding.UTF8.GetBytes(context.Request.Url!.AbsolutePath == "/config/remote.json" ? """{ "config_version": 7 }""" : "");
-            context.Response.StatusCode = body.Length > 0 ? 200 : 404;
-            await context.Response.OutputStream.WriteAsync(body);
-            context.Response.Close();
-        });
-        using var client = new HttpRemoteConfigClient($"http://127.0.0.1:{port}", new Logger());
-        await client.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(10));
-        await serving.WaitAsync(TimeSpan.FromSeconds(10));
-        client.ActivateFetched();
-        Assert.Equal(7, client.GetValue("config_version").LongValue);
+        var content = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory)!;
+        using var server = ContentHost.Start(content, port: 0);
+        var notified = new List<bool>();
+        using var h = new DesktopHarness(contentUrl: server.BaseAddress.ToString());
+        FirebaseRemoteConfigService.onRemoteConfigFetchComplete = notified.Add;
+        h.StartFirstScene();
+        h.FinishStartupWork();
+        Assert.Equal(new[] { true }, notified);
+        Assert.True(h.Log.Contains("RemoteConfig Remote data loaded and ready"));
+        Assert.Equal(1, Bootstrap.GetService<IIRemoteRemoteConfig>()!.GetIntValueRemoteConfig("config_version"));
     }
 }
