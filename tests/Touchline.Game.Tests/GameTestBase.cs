@@ -43,5 +43,7 @@ public abstract class GameTestBase : IDisposable
         RefRoom.cacheMap.Clear();
         RefLanguage.curLang = SystemLanguage.English;
         RefBase.ClearData();
+        ContentAddress.SetBase(null);
+        LaunchSeams.ResetForTests();
     }
 }
