@@ -1,0 +1,124 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Touchline.ContentServer;
+
+/// <summary>
+/// Static host of the release content on Kestrel: the folder's "songs/" at "/songs/…" and "config/" at
+/// "/config/…", GET and HEAD only, on a loopback address. Start it with <see cref="Start"/>, stop it with
+/// <see cref="Dispose"/>.
+/// </summary>
+public sealed class ContentHost : IDisposable
+{
+    public const int DefaultPort = 47800;
+
+    private readonly WebApplication _app;
+    private int _disposed;
+
+    /// <summary>"http://127.0.0.1:PORT/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The port actually bound (the ephemeral one when started with port 0).</summary>
+    public int Port { get; }
+
+    /// <summary>The served folder, as a full path.</summary>
+    public string RootDirectory { get; }
+
+    private ContentHost(WebApplication app, Uri baseAddress, int port, string rootDirectory)
+    {
+        _app = app;
+        BaseAddress = baseAddress;
+        Port = port;
+        RootDirectory = rootDirectory;
+    }
+
+    /// <summary>Starts serving <paramref name="rootDirectory"/> and returns once the port is bound.</summary>
+    /// <param name="port">TCP port; 0 picks a free one.</param>
+    /// <param name="host">A loopback address; the server never listens beyond this machine.</param>
+    /// <exception cref="DirectoryNotFoundException">The folder does not exist.</exception>
+    /// <exception cref="ArgumentException">The host is not a loopback address.</exception>
+    /// <exception cref="IOException">The port cannot be bound (for example, it is in use).</exception>
+    public static ContentHost Start(string rootDirectory, int port = DefaultPort, string host = "127.0.0.1")
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootDirectory));
+        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder not found: {root}");
+        if (!IPAddress.TryParse(host, out var address) || !IPAddress.IsLoopback(address))
+            throw new ArgumentException($"The content server listens on a loopback address only, not '{host}'.", nameof(host));
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(address, port);
+        });
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+
+        var app = builder.Build();
+        var resolver = new ContentPathResolver(root);
+        app.Run(context => Serve(context, resolver));
+
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            .Select(a => new Uri(a)).First();
+        var baseAddress = new UriBuilder(Uri.UriSchemeHttp, address.ToString(), bound.Port).Uri;
+        return new ContentHost(app, baseAddress, bound.Port, root);
+    }
+
+    private static async Task Serve(HttpContext context, ContentPathResolver resolver)
+    {
+        var request = context.Request;
+        var response = context.Response;
+        var isHead = HttpMethods.IsHead(request.Method);
+        if (!isHead && !HttpMethods.IsGet(request.Method))
+        {
+            response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            response.Headers.Allow = "GET, HEAD";
+            return;
+        }
+
+        var rawTarget = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? request.Path.Value ?? "";
+        var resolved = resolver.Resolve(request.Path.Value ?? "", rawTarget);
+        switch (resolved.Outcome)
+        {
+            case ResolvedPath.Kind.Refused:
+                response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            case ResolvedPath.Kind.Missing:
+                response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+        }
+
+        var file = resolved.File!;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = resolved.ContentType;
+        response.ContentLength = file.Length;
+        response.Headers.CacheControl = "no-cache";
+        if (!isHead) await response.SendFileAsync(file.FullName, context.RequestAborted);
+    }
+
+    /// <summary>Stops the server and releases its port.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _app.StopAsync().GetAwaiter().GetResult();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
