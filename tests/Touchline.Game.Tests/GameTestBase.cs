@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 
 namespace Touchline.Game.Tests;
 
@@ -37,6 +38,9 @@ public abstract class GameTestBase : IDisposable
         DataMgr.Instance.Destroy();
         DataMgr.ResetForTests();
         UserDataStore.ResetForTests();
+        Launch.ResetForTests();
+        TimeCtrl.ResetForTests();
+        MusicCtrl.ResetForTests();
         BaseRefDataMgr<RefDataMgr>.pendings = 0;
         RefDataMgr.ResetForTests();
         Send.ResetForTests();
