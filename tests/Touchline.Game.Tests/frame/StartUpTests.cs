@@ -123,4 +123,20 @@ public class StartUpTests : GameTestBase
         rt.Frames(20, 0.02f); // 3.2 s
         Assert.Equal(new[] { "close ingame", "open revive" }, calls);
     }
+
+    [Fact]
+    public void Steady_fixed_steps_of_the_match_driver_allocate_nothing()
+    {
+        Boot();
+        var clock = TimeCtrl.Instance;
+        clock.noteDatas = new List<NoteData>();
+        for (int i = 0; i < 500; i++) clock.noteDatas.Add(new NoteData { timeAppear = i * 0.7f });
+        GameStateCtrl.Instance.gamePhase = GamePhase.Phase1;
+        rt.Frames(60, 0.02f); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Frames(300, 0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(clock.indexSong > 0);
+    }
 }
