@@ -2,11 +2,16 @@ using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
+using Xunit.Abstractions;
 
 namespace Touchline.Game.Tests.Frame;
 
 public class StartUpTests : GameTestBase
 {
+    private readonly ITestOutputHelper output;
+
+    public StartUpTests(ITestOutputHelper output) => this.output = output;
+
     private int homeOpened, splashRemoved, playStarts;
 
     private void Boot()
@@ -25,6 +30,7 @@ public class StartUpTests : GameTestBase
     public void Start_up_opens_the_database_loads_the_tables_in_order_and_shows_home()
     {
         Boot();
+        foreach (var line in sink.Lines) output.WriteLine($"[{line.level}] {line.message}");
         Assert.Equal(60, Application.targetFrameRate);
         Assert.True(File.Exists(Path.Combine(dataDir, "song_db1.db")));
         Assert.True(sink.Contains("loadDB.bytes "));
