@@ -35,7 +35,7 @@ public class ChartReadBenchmarks
         {
             var on = new NoteOnEvent(i * (ticksPerQuarter / 2), 1, 60 + i % 5, 90, ticksPerQuarter / 4);
             chart.Add(on);
-            chart.Add(on.OffEvent);
+            chart.Add(on.OffEvent!);
         }
         events.PrepareForExport();
         using var stream = new MemoryStream();
@@ -55,6 +55,6 @@ public class ChartReadBenchmarks
     {
         NoteGeneration.GetNotes(data, NoteTab.Easy, take, Ignore);
         NoteFilter.FilterNote(notes!);
-        return notes.Count;
+        return notes!.Count;
     }
 }
