@@ -28,6 +28,7 @@ public sealed class DesktopHarness : IDisposable
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
         _ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), Input = Input, DataDirectory = DataDirectory });
@@ -108,6 +109,7 @@ public sealed class DesktopHarness : IDisposable
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
         if (_ownsFolder) DeleteFolder(DataDirectory);
     }
 

@@ -27,6 +27,7 @@ public sealed class ServiceHarness : IDisposable
         ServicesTestReset.ResetAll(declared);
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory, Input = input });
         Runtime.Platform.platform = (RuntimePlatform)platform;
         Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
@@ -78,6 +79,7 @@ public sealed class ServiceHarness : IDisposable
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
         try { Directory.Delete(DataDirectory, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
