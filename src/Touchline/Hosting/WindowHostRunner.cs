@@ -8,6 +8,9 @@ internal static class WindowHostRunner
 {
     public static int Run(HostOptions options) => Run(options, null);
 
+    /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
+    public static bool UseDemoScene { get; set; }
+
     /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
     public static int TargetFps { get; set; } = 60;
 
@@ -19,15 +22,6 @@ internal static class WindowHostRunner
             Console.Error.WriteLine($"Touchline: {message}");
             return 1;
         }
-        using var rt = new EngineRuntime(new EngineOptions
-        {
-            Log = new Logger(new ConsoleLogSink()),
-            Input = new RaylibInputSource(),
-            AudioBackend = new RaylibAudioBackend(),
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        });
         using var host = new RaylibWindowHost(new WindowSettings
         {
             TargetFps = TargetFps,
@@ -39,8 +33,18 @@ internal static class WindowHostRunner
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
-        DemoScene.Register(rt);
-        rt.Scenes.LoadSceneNow(0);
+        var engineOptions = new EngineOptions
+        {
+            Log = new Logger(new ConsoleLogSink()),
+            Input = new RaylibInputSource(),
+            AudioBackend = new RaylibAudioBackend(),
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
+        using var game = UseDemoScene ? null : GameHost.Start(options, engineOptions);
+        using var demo = UseDemoScene ? new EngineRuntime(engineOptions) : null;
+        var rt = game?.Runtime ?? demo!;
+        if (demo != null) { DemoScene.Register(demo); demo.Scenes.LoadSceneNow(0); }
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
