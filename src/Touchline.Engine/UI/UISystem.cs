@@ -17,6 +17,7 @@ public sealed class UISystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _registered = new(16);
     private readonly List<Canvas> _sorted = new(16);
+    private readonly List<VerticalLayoutGroup> _layouts = new(8);
     private readonly PointerEventData _event = new();
     private readonly UIDrawList _drawList = new();
     private int _registrations;
@@ -99,8 +100,13 @@ public sealed class UISystem
 
     internal void Unregister(Canvas c) => _registered.Remove(c);
 
+    internal void RegisterLayout(VerticalLayoutGroup g) => _layouts.Add(g);
+    internal void UnregisterLayout(VerticalLayoutGroup g) => _layouts.Remove(g);
+
+    /// <summary>Sorts the canvases and lets the layout groups place their children.</summary>
     private void RefreshCanvases()
     {
+        for (int i = 0; i < _layouts.Count; i++) if (!_layouts[i].destroyed) _layouts[i].Apply();
         _sorted.Clear();
         for (int i = 0; i < _registered.Count; i++)
         {

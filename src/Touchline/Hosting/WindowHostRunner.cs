@@ -29,8 +29,9 @@ internal static class WindowHostRunner
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
         });
+        host.AddPass(new UIPass());
         DemoScene.Register(rt);
         rt.Scenes.LoadSceneNow(0);
-        return host.Run(rt);
+        return host.Run(rt, (w, h) => { rt.UI.screenWidth = w; rt.UI.screenHeight = h; });
     }
 }

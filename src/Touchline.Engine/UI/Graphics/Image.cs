@@ -63,7 +63,8 @@ public sealed class Image : Graphic
 
     /// <summary>
     /// For a radial fill: the visible pie around the centre, as a start angle and a signed sweep in degrees
-    /// (counter-clockwise from +X; a clockwise fill has a negative sweep).
+    /// (counter-clockwise from +X; a clockwise fill has a negative sweep). Radial90 and Radial180 turn a
+    /// quarter or half turn around the centre too, starting at 90° × origin.
     /// </summary>
     public void GetRadialFill(out float startDegrees, out float sweepDegrees)
     {

@@ -130,6 +130,17 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    // Scene-graph shortcuts through the object's Transform.
+    public Transform? parent => transform.parent;
+    public int childCount => transform.childCount;
+    public Transform GetChild(int index) => transform.GetChild(index);
+    public Transform? Find(string path) => transform.Find(path);
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
+    public int GetSiblingIndex() => transform.GetSiblingIndex();
+    public void SetSiblingIndex(int index) => transform.SetSiblingIndex(index);
+    public void SetAsFirstSibling() => transform.SetAsFirstSibling();
+    public void SetAsLastSibling() => transform.SetAsLastSibling();
+
     // ---- layout ------------------------------------------------------------------------------------
 
     private Vector2 SizeIn(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
