@@ -17,6 +17,7 @@ internal static class WindowHostRunner
         {
             Log = new Logger(new ConsoleLogSink()),
             Input = new RaylibInputSource(),
+            AudioBackend = new RaylibAudioBackend(),
             DataDirectory = options.DataDirectory,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
