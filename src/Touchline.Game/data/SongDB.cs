@@ -1,0 +1,70 @@
+using Microsoft.Data.Sqlite;
+using Touchline.Engine;
+
+namespace Touchline.Game.Data;
+
+/// <summary>
+/// The song progress table. Values are bound as parameters; the table's integer columns store the same
+/// integers as the quoted decimal forms would.
+/// </summary>
+public sealed class SongDB : SqliteHelper
+{
+    public const string TABLE_NAME = "Song";
+    public const string KEY_ID = "id";
+    public const string KEY_SCORE = "score";
+    public const string KEY_STAR = "star";
+    public const string KEY_UNLOCK = "isUnlock";
+    public const string KEY_FIRSTPASS = "isFirstPass";
+    public const int DB_VERSION = 1;
+
+    public const string CreateStatement = "CREATE TABLE IF NOT EXISTS Song ( id INT PRIMARY KEY, score INT, star INT, isUnlock INT, isFirstPass INT)";
+
+    public SongDB(string dataFolder, Func<byte[]?> readPackagedCopy) : base(dataFolder, readPackagedCopy)
+    {
+        Execute(CreateStatement);
+        // The version is a constant of this build; the pragma does not take parameters.
+        Execute(string.Format("pragma user_version = {0};", DB_VERSION));
+        Scalar("pragma user_version;");
+    }
+
+    public void addData(SongData song)
+    {
+        int changed = Execute(
+            "INSERT INTO Song ( id, score, star, isUnlock, isFirstPass ) VALUES ( $id, $score, $star, $unlock, $firstPass )",
+            ("$id", song.id), ("$score", song.score), ("$star", song.star),
+            ("$unlock", song.isUnlock ? 1 : 0), ("$firstPass", song.isFisrtPass ? 1 : 0));
+        Debug.Log("query count " + changed);
+    }
+
+    /// <summary>Zero or one row, the five columns in table order.</summary>
+    public override SqliteDataReader getDataById(int id) => Reader("SELECT * FROM Song WHERE id = $id", ("$id", id));
+
+    /// <summary>Whether the song has a row; any failure (a missing table, say) is a warning and false.</summary>
+    public bool IsRowExist(int id)
+    {
+        try
+        {
+            object? value = Scalar("SELECT EXISTS(SELECT 1 FROM Song WHERE ID=$id)", ("$id", id));
+            return value is long n && n == 1;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning(e.ToString());
+            return false;
+        }
+    }
+
+    public void UpdateData(SongData songData)
+        => Execute("UPDATE Song SET score = $score,star = $star WHERE id = $id",
+            ("$score", songData.score), ("$star", songData.star), ("$id", songData.id));
+
+    public void UpdateFirstPass(SongData songData)
+        => Execute("UPDATE Song SET isFirstPass = $firstPass WHERE id = $id",
+            ("$firstPass", songData.isFisrtPass ? 1 : 0), ("$id", songData.id));
+
+    public override void deleteDataById(int id) => Execute("DELETE FROM Song WHERE id = $id", ("$id", id));
+
+    public override SqliteDataReader getAllData() => getAllData(TABLE_NAME);
+
+    public override void deleteAllData() => deleteAllData(TABLE_NAME);
+}

@@ -1,0 +1,49 @@
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.Tests;
+
+/// <summary>
+/// A fresh engine, a fresh data folder and forgotten game singletons for every test. The game keeps its
+/// managers in process-wide statics, which is why the game's tests never run side by side.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly MemoryLogSink sink = new();
+    protected readonly string dataDir;
+    protected readonly EngineRuntime rt;
+
+    protected GameTestBase()
+    {
+        ResetStatics();
+        dataDir = Path.Combine(Path.GetTempPath(), "touchline-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir });
+    }
+
+    public virtual void Dispose()
+    {
+        rt.Dispose();
+        ResetStatics();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Forgets every game singleton and static table.</summary>
+    protected static void ResetStatics()
+    {
+        DataMgr.Instance.Destroy();
+        DataMgr.ResetForTests();
+        Send.ResetForTests();
+        GameStateCtrl.ResetForTests();
+        CoDelegator.ResetForTests();
+        RefUnits.cacheMap.Clear();
+        RefLanguage.cacheMap.Clear();
+        RefSong.cacheMap.Clear();
+        RefRoom.cacheMap.Clear();
+        RefLanguage.curLang = SystemLanguage.English;
+        RefBase.ClearData();
+        ContentAddress.SetBase(null);
+        LaunchSeams.ResetForTests();
+    }
+}
