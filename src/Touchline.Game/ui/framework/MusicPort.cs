@@ -31,7 +31,7 @@ internal static class MusicPort
     public static void InitSong() { }
     public static void Stop() { }
     public static void StopSound() { }
-    public static void PlayBtnClickSound() => WindowServices.PlayBtnClickSound();
+    public static void PlayBtnClickSound() { }
     public static float GetLength() => songLength;
     public static bool IsActive(int indexSong) => Data.DataMgr.Instance.IsExist(indexSong);
 
