@@ -52,5 +52,8 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         base.OnClose();
         loadTweener.Kill();
         loadTweener = null;
+        // Hidden empty, so the next opening fades in without the old dots.
+        loadingBuilder.Clear();
+        if (dotTxt != null) dotTxt.text = "";
     }
 }
