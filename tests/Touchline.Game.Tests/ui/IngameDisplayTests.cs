@@ -81,7 +81,7 @@ public class IngameDisplayTests : UITestBase
 
         w.ActiveTut();
         Assert.True(w.tut.activeSelf);
-        Assert.Equal(-300f, w.hand.anchoredPosition.X);
+        Assert.Equal(-300f, w.hand!.anchoredPosition.X);
         Run(0.5f);
         Assert.InRange(w.hand.anchoredPosition.X, -10f, 10f);
     }
