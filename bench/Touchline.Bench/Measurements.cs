@@ -6,6 +6,7 @@ internal static class Measurements
     private static readonly Dictionary<string, Func<string[], int>> s_commands = new()
     {
         ["steady-frame"] = _ => Engine.SteadyFrameMeasurement.Run(),
+        ["window-frame"] = Window.WindowFrameMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

@@ -13,9 +13,13 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Dictionary<(PrimitiveType, int), Mesh> _meshes = new();
     private readonly List<Mesh> _all = new();
 
+    /// <summary>The row count a shape is actually built with (only flat and box shapes are split).</summary>
+    public static int RowsFor(PrimitiveType type, int rowsAlongZ)
+        => type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad ? Math.Clamp(rowsAlongZ, 1, 256) : 1;
+
     public Mesh Get(PrimitiveType type, int rowsAlongZ)
     {
-        int rows = type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad ? Math.Clamp(rowsAlongZ, 1, 256) : 1;
+        int rows = RowsFor(type, rowsAlongZ);
         if (_meshes.TryGetValue((type, rows), out var mesh)) return mesh;
         var b = new MeshBuilder();
         switch (type)
@@ -23,9 +27,9 @@ internal sealed class MeshLibrary : IDisposable
             case PrimitiveType.Cube: b.Box(new Vector3(1, 1, 1), rows); break;
             case PrimitiveType.Plane: b.Plane(10f, 10f, Math.Max(1, rows)); break;
             case PrimitiveType.Quad: b.Quad(); break;
-            case PrimitiveType.Sphere: b.Sphere(0.5f, 18, 12, 0f); break;
-            case PrimitiveType.Cylinder: b.Cylinder(0.5f, 2f, 20); break;
-            case PrimitiveType.Capsule: b.Capsule(0.5f, 2f, 18, 8); break;
+            case PrimitiveType.Sphere: b.Sphere(0.5f, 14, 9, 0f); break;
+            case PrimitiveType.Cylinder: b.Cylinder(0.5f, 2f, 16); break;
+            case PrimitiveType.Capsule: b.Capsule(0.5f, 2f, 14, 5); break;
             case PrimitiveType.Cone: b.Cone(0.5f, 1f, 20); break;
         }
         mesh = b.Upload();
@@ -155,16 +159,39 @@ internal sealed class MeshLibrary : IDisposable
             }
         }
 
+        /// <summary>Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far fewer times.</summary>
         public unsafe Mesh Upload()
         {
-            var mesh = new Mesh(_pos.Count, _pos.Count / 3);
+            var unique = new Dictionary<(Vector3, Vector3), ushort>();
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var indices = new ushort[_pos.Count];
+            for (int i = 0; i < _pos.Count; i++)
+            {
+                var key = (Round(_pos[i]), Round(_nrm[i]));
+                if (!unique.TryGetValue(key, out var index))
+                {
+                    if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices");
+                    index = (ushort)positions.Count;
+                    unique[key] = index;
+                    positions.Add(_pos[i]);
+                    normals.Add(Vector3.Normalize(_nrm[i]));
+                }
+                indices[i] = index;
+            }
+            var mesh = new Mesh(positions.Count, indices.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
+            mesh.AllocIndices();
             var v = mesh.VerticesAs<Vector3>();
             var n = mesh.NormalsAs<Vector3>();
-            for (int i = 0; i < _pos.Count; i++) { v[i] = _pos[i]; n[i] = _nrm[i]; }
+            var idx = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; }
+            for (int i = 0; i < indices.Length; i++) idx[i] = indices[i];
             Raylib.UploadMesh(ref mesh, false);
             return mesh;
         }
+
+        private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));
     }
 }

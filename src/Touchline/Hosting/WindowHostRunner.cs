@@ -6,7 +6,13 @@ namespace Touchline.Hosting;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowHostRunner
 {
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options) => Run(options, null);
+
+    /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
+    public static int TargetFps { get; set; } = 60;
+
+    /// <summary>Runs the window; <paramref name="frameTimes"/> receives every frame's time in seconds (benchmarks).</summary>
+    public static int Run(HostOptions options, List<double>? frameTimes)
     {
         if (!DisplayCheck.HasDisplay(out var message))
         {
@@ -24,15 +30,23 @@ internal static class WindowHostRunner
         });
         using var host = new RaylibWindowHost(new WindowSettings
         {
+            TargetFps = TargetFps,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
         });
+        host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
         DemoScene.Register(rt);
         rt.Scenes.LoadSceneNow(0);
-        return host.Run(rt, (w, h) => { rt.UI.screenWidth = w; rt.UI.screenHeight = h; });
+        int code = host.Run(rt, (w, h) =>
+        {
+            rt.UI.screenWidth = w; rt.UI.screenHeight = h;
+            rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
+        });
+        frameTimes?.AddRange(host.FrameTimes);
+        return code;
     }
 }
