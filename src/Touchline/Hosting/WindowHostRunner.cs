@@ -24,7 +24,7 @@ internal static class WindowHostRunner
             Log = new Logger(new ConsoleLogSink()),
             Input = new RaylibInputSource(),
             AudioBackend = new RaylibAudioBackend(),
-            DataDirectory = options.DataDirectory,
+            DataDirectory = options.ShowWindow != null ? WindowShowcase.DataFolder(options) : options.DataDirectory,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         });
@@ -39,7 +39,8 @@ internal static class WindowHostRunner
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
-        DemoScene.Register(rt);
+        if (options.ShowWindow != null) WindowShowcase.Register(rt, options.ShowWindow);
+        else DemoScene.Register(rt);
         rt.Scenes.LoadSceneNow(0);
         int code = host.Run(rt, (w, h) =>
         {

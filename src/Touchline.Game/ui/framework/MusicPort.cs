@@ -9,7 +9,7 @@ namespace Touchline.Game.UI;
 /// part of the build, the switches and the last song live in the preferences under their own keys and the
 /// download and load steps succeed at once.
 /// </summary>
-internal static class MusicPort
+public static class MusicPort
 {
     public static DlState songDlState, binDlState, songLoadState, binLoadState;
     /// <summary>Seconds into the song (the song clock).</summary>
