@@ -1,6 +1,7 @@
 using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Data;
+using Touchline.Game.Music;
 using Touchline.Game.Scenes;
 using Touchline.Game.UI;
 
@@ -92,7 +93,7 @@ internal static class WindowShowcase
             row.score = score;
             data.UpdateSong(row);
         }
-        MusicPort.LastSong = 2;
+        MusicCtrl.Instance.LastSong = 2;
     }
 
     /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>
@@ -115,8 +116,9 @@ internal static class WindowShowcase
         var home = UIMain.Instance!;
         home.curIndex = 2;
         home.curSongData = DataMgr.Instance.GetSong(2);
-        MusicPort.songLength = 100f;
-        MusicPort.curTimeMusic = 65f;
+        // A silent 100 s clip stands for the song; the clock stopped at 65 s.
+        MusicCtrl.Instance.songClip = AudioClip.Create("sample", 100 * 100, 1, 100, new float[100 * 100]);
+        TimeCtrl.Instance.curTimeMusic = 65f;
         windows.OpenWindow<UIWin>();
     }
 

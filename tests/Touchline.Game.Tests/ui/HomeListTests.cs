@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
 
@@ -8,6 +9,33 @@ namespace Touchline.Game.Tests.UI;
 
 public class HomeListTests : UITestBase
 {
+    private readonly LoopbackServer server = new();
+
+    public HomeListTests()
+    {
+        string songs = Path.Combine(RepositoryRoot(), "content", "songs");
+        foreach (var name in new[] { "Stoppage Time", "Derby Day" })
+            foreach (var ext in new[] { ".mp3", ".bin" })
+                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(Path.Combine(songs, name + ext))));
+        ContentAddress.SetBase(server.BaseUrl);
+    }
+
+    public override void Dispose()
+    {
+        server.Dispose();
+        base.Dispose();
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Touchline.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    /// <summary>Runs frames (of no game time, so that waits do not pass) until the transfers and loads are done.</summary>
+    private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song start never finished");
+
     private UIMain OpenHome()
     {
         Windows.OpenWindow<UIMain>();
@@ -102,12 +130,17 @@ public class HomeListTests : UITestBase
         Send.RegisterMsg(SendType.InitScene, _ => initScene++);
 
         Click(home.songInfos[5].playBtn);
+        Assert.True(IsOpen<UILoading>());
+        Assert.False(IsOpen<UIMain>());
+        PumpUntil(() => IsOpen<UIIngame>());
 
         Assert.False(IsOpen<UIMain>());
         Assert.False(IsOpen<UILoading>());
         Assert.True(IsOpen<UIIngame>());
+        Assert.True(MusicCtrl.Instance.GetLength() > 10f);
+        Assert.True(File.Exists(Path.Combine(dataDir, "Stoppage Time.bin")));
         Assert.Equal(1, initScene);
-        Assert.True(rt.Scenes.IsLoadPending);
+        Assert.Equal(1, rt.Scenes.activeScene.buildIndex);
         Assert.Equal(5, home.curIndex);
         Assert.Equal("Stoppage Time", home.curSongName);
         Assert.NotNull(home.curSongData);
@@ -115,6 +148,53 @@ public class HomeListTests : UITestBase
         Assert.NotNull(home.songInfos[5].rotateTween);
         Assert.Null(home.songInfos[1].rotateTween);
         Assert.Equal(0f, home.songInfos[1].disk!.transform.localEulerAngles.Z);
+    }
+
+    [Fact]
+    public void A_song_already_in_the_cache_starts_without_a_transfer_and_adds_no_row()
+    {
+        string songs = Path.Combine(RepositoryRoot(), "content", "songs");
+        foreach (var ext in new[] { ".mp3", ".bin" }) File.Copy(Path.Combine(songs, "Derby Day" + ext), Path.Combine(dataDir, "Derby Day" + ext));
+        DataMgr.Instance.AddSong(4);
+        PlayerPrefs.SetInt("LASTSONG", 4);
+        var home = OpenHome();
+
+        Click(home.songInfos[4].playBtn);
+        PumpUntil(() => IsOpen<UIIngame>());
+
+        Assert.Equal(0, server.Requests);
+        Assert.True(DataMgr.Instance.IsExist(4));
+    }
+
+    [Fact]
+    public void When_both_downloads_fail_the_popup_opens_once_a_second_after_the_first_failure()
+    {
+        DataMgr.Instance.AddSong(7);
+        var home = OpenHome();
+        server.Serve("/songs/Top%20Corner.mp3", new LoopbackServer.Answer(404, Array.Empty<byte>()));
+        server.Serve("/songs/Top%20Corner.bin", new LoopbackServer.Answer(404, Array.Empty<byte>()));
+
+        Click(home.songInfos[7].playBtn);
+        PumpUntil(() => home.IsError);
+        double failedAt = rt.Time.time;
+        PumpUntil(() => MusicCtrl.Instance.songDlState == DlState.Error && MusicCtrl.Instance.binDlState == DlState.Error);
+        Assert.True(IsOpen<UILoading>());
+
+        int popups = 0;
+        bool wasOpen = false;
+        double openedAt = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            rt.Frame(Step);
+            bool open = IsOpen<UIPopup>();
+            if (open && !wasOpen) { popups++; openedAt = rt.Time.time; }
+            wasOpen = open;
+        }
+        Assert.Equal(1, popups);
+        Assert.InRange(openedAt - failedAt, 1.0 - 1e-3, 1.0 + Step * 1.5);
+        Assert.True(IsOpen<UIMain>());
+        Assert.False(IsOpen<UILoading>());
+        Assert.False(home.IsLoadSuccess);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Music;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.UI;
@@ -83,7 +84,7 @@ public abstract class BaseWindow : Behaviour
         for (int i = 0; i < buttons.Count; i++) buttons[i].onClick.AddListener(PlayClickSound);
     }
 
-    private static void PlayClickSound() => MusicPort.PlayBtnClickSound();
+    private static void PlayClickSound() => MusicCtrl.Instance.PlayBtnClickSound();
 
     // ---- hooks ---------------------------------------------------------------------------------------
 

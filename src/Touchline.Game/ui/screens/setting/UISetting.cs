@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Music;
 using Touchline.Game.Frame;
 using Touchline.Game.UI.Art;
 
@@ -7,6 +8,8 @@ namespace Touchline.Game.UI;
 /// <summary>The settings window: sound, music and vibration switches, each drawn ON in green or OFF in red.</summary>
 public sealed class UISetting : BaseWindowWrapper<UISetting>
 {
+    private static MusicCtrl Player => MusicCtrl.Instance;
+
     /// <summary>[0] the switch's icon when on, [1] when off.</summary>
     public Sprite?[] soundSprites = new Sprite?[2];
     public Sprite?[] musicSprites = new Sprite?[2];
@@ -52,8 +55,8 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         vibrateBtn?.onClick.AddListener(VibrateBtnOnclick);
         HapticFeedback.Active = PlayerPrefs.GetInt(vibrateKey, 1) == 1;
         Vibrate(IsVibrate);
-        Sound(MusicPort.IsSoundOn);
-        Music(MusicPort.IsMusicOn);
+        Sound(Player.IsSoundOn);
+        Music(Player.IsMusicOn);
     }
 
     public void Sound(bool isActive) => DrawSwitch(soundImg, soundTxt, soundSprites, isActive);
@@ -70,14 +73,14 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
 
     public void SoundBtnOnclck()
     {
-        MusicPort.IsSoundOn = !MusicPort.IsSoundOn;
-        Sound(MusicPort.IsSoundOn);
+        Player.IsSoundOn = !Player.IsSoundOn;
+        Sound(Player.IsSoundOn);
     }
 
     public void MusicBtnOnclick()
     {
-        MusicPort.IsMusicOn = !MusicPort.IsMusicOn;
-        Music(MusicPort.IsMusicOn);
+        Player.IsMusicOn = !Player.IsMusicOn;
+        Music(Player.IsMusicOn);
     }
 
     public void VibrateBtnOnclick()
