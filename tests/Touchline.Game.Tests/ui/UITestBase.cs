@@ -37,7 +37,7 @@ public abstract class UITestBase : GameTestBase
         ResetWindowStatics();
     }
 
-    private static void ResetWindowStatics()
+    internal static void ResetWindowStatics()
     {
         WindowStatics.ResetForTests();
         WindowMgr.ResetForTests();
