@@ -12,6 +12,7 @@ internal static class WindowFrameMeasurement
     public static int Run(string[] args)
     {
         DemoScene.ExtraRenderers = args.Length > 0 ? int.Parse(args[0]) : 500;
+        WindowHostRunner.UseDemoScene = true;
         WindowHostRunner.TargetFps = args.Length > 1 ? int.Parse(args[1]) : 60;
         var options = HostOptions.Parse(new[] { "--frames", "720", "--window", "540x960" }, out _)!;
         var times = new List<double>();

@@ -8,6 +8,9 @@ internal static class WindowHostRunner
 {
     public static int Run(HostOptions options) => Run(options, null);
 
+    /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
+    public static bool UseDemoScene { get; set; }
+
     /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
     public static int TargetFps { get; set; } = 60;
 
@@ -19,15 +22,6 @@ internal static class WindowHostRunner
             Console.Error.WriteLine($"Touchline: {message}");
             return 1;
         }
-        using var rt = new EngineRuntime(new EngineOptions
-        {
-            Log = new Logger(new ConsoleLogSink()),
-            Input = new RaylibInputSource(),
-            AudioBackend = new RaylibAudioBackend(),
-            DataDirectory = options.ShowWindow != null ? WindowShowcase.DataFolder(options) : options.DataDirectory,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        });
         using var host = new RaylibWindowHost(new WindowSettings
         {
             TargetFps = TargetFps,
@@ -39,9 +33,25 @@ internal static class WindowHostRunner
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
-        if (options.ShowWindow != null) WindowShowcase.Register(rt, options.ShowWindow);
-        else DemoScene.Register(rt);
-        rt.Scenes.LoadSceneNow(0);
+        bool showcase = options.ShowWindow != null;
+        var engineOptions = new EngineOptions
+        {
+            Log = new Logger(new ConsoleLogSink()),
+            Input = new RaylibInputSource(),
+            AudioBackend = new RaylibAudioBackend(),
+            DataDirectory = showcase ? WindowShowcase.DataFolder(options) : null,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
+        using var game = UseDemoScene || showcase ? null : GameHost.Start(options, engineOptions);
+        using var bare = UseDemoScene || showcase ? new EngineRuntime(engineOptions) : null;
+        var rt = game?.Runtime ?? bare!;
+        if (bare != null)
+        {
+            if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
+            else DemoScene.Register(bare);
+            bare.Scenes.LoadSceneNow(0);
+        }
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
