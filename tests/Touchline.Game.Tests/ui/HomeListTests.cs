@@ -198,6 +198,36 @@ public class HomeListTests : UITestBase
     }
 
     [Fact]
+    public void The_list_scrolls_with_the_wheel_and_by_dragging_and_a_drag_over_a_play_button_starts_nothing()
+    {
+        var input = new ScriptedInput();
+        rt.Input.source = input;
+        var home = OpenHome();
+        var content = home.contentTrf!;
+        // The window is 540×960 pixels, half the reference size: a point in the middle of the list.
+        var middle = rt.UI.ReferenceToScreen(new System.Numerics.Vector2(540f, 900f));
+        input.PointerMove(middle.X, middle.Y);
+        rt.Frame(Step);
+        float top = content.anchoredPosition.Y;
+
+        input.Scroll(-2f);
+        rt.Frame(Step);
+        float afterWheel = content.anchoredPosition.Y;
+        Assert.True(afterWheel > top + 100f, $"wheel moved the list from {top} to {afterWheel}");
+
+        var play = rt.UI.ReferenceToScreen(home.songInfos[3].playBtn!.GetRect()!.referenceRect.center);
+        input.PointerDown(play.X, play.Y);
+        rt.Frame(Step);
+        for (int i = 1; i <= 10; i++) { input.PointerMove(play.X, play.Y - 12f * i); rt.Frame(Step); }
+        input.PointerUp(play.X, play.Y - 120f);
+        rt.Frame(Step);
+
+        Assert.True(content.anchoredPosition.Y < afterWheel - 100f, "the drag pulled the list back down");
+        Assert.True(IsOpen<UIMain>());
+        Assert.False(IsOpen<UILoading>());
+    }
+
+    [Fact]
     public void The_settings_and_skins_buttons_open_their_windows()
     {
         var home = OpenHome();

@@ -29,6 +29,7 @@ public abstract class UITestBase : GameTestBase
             LoadTable("room", RefRoom.cacheMap);
         }
         root = UIRootTemplate.Build()!;
+        root.DestroyFirstUI();
     }
 
     public override void Dispose()
