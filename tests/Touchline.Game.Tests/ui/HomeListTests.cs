@@ -13,10 +13,9 @@ public class HomeListTests : UITestBase
 
     public HomeListTests()
     {
-        string songs = Path.Combine(RepositoryRoot(), "content", "songs");
         foreach (var name in new[] { "Stoppage Time", "Derby Day" })
             foreach (var ext in new[] { ".mp3", ".bin" })
-                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(Path.Combine(songs, name + ext))));
+                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile(name, ext))));
         ContentAddress.SetBase(server.BaseUrl);
     }
 
@@ -26,12 +25,6 @@ public class HomeListTests : UITestBase
         base.Dispose();
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Touchline.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
 
     /// <summary>Runs frames (of no game time, so that waits do not pass) until the transfers and loads are done.</summary>
     private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song start never finished");
@@ -153,8 +146,7 @@ public class HomeListTests : UITestBase
     [Fact]
     public void A_song_already_in_the_cache_starts_without_a_transfer_and_adds_no_row()
     {
-        string songs = Path.Combine(RepositoryRoot(), "content", "songs");
-        foreach (var ext in new[] { ".mp3", ".bin" }) File.Copy(Path.Combine(songs, "Derby Day" + ext), Path.Combine(dataDir, "Derby Day" + ext));
+        foreach (var ext in new[] { ".mp3", ".bin" }) File.Copy(ReleaseContent.SongFile("Derby Day", ext), Path.Combine(dataDir, "Derby Day" + ext));
         DataMgr.Instance.AddSong(4);
         PlayerPrefs.SetInt("LASTSONG", 4);
         var home = OpenHome();

@@ -52,10 +52,9 @@ public class ScreenFlowTests : GameTestBase
     public ScreenFlowTests()
     {
         UITestBase.ResetWindowStatics();
-        string songs = Path.Combine(RepositoryDirectory(), "content", "songs");
         foreach (var name in new[] { "Kick Off", "Golden Boot" })
             foreach (var ext in new[] { ".mp3", ".bin" })
-                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(Path.Combine(songs, name + ext))));
+                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile(name, ext))));
         ContentAddress.SetBase(server.BaseUrl);
         WindowTemplates.Register(rt.Prefabs);
         rt.Scenes.Register(0, "Start", static () => { GameBoot.BuildStartObjects(); UIRootTemplate.Build(); });
@@ -70,12 +69,6 @@ public class ScreenFlowTests : GameTestBase
         UITestBase.ResetWindowStatics();
     }
 
-    private static string RepositoryDirectory()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Touchline.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
 
     private static WindowMgr Windows => WindowMgr.Instance;
     private static string[] Open => Windows.openList.ToArray();
