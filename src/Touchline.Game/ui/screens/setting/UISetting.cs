@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Data;
 using Touchline.Game.Music;
 using Touchline.Game.Frame;
 using Touchline.Game.UI.Art;
@@ -28,10 +29,10 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     /// <summary>The stored vibration switch (on unless 0 is stored); writing it also sets the haptic switch.</summary>
     public static bool IsVibrate
     {
-        get => PlayerPrefs.GetInt(vibrateKey, 1) == 1;
+        get => LocalSave.GetInt(vibrateKey, 1) == 1;
         set
         {
-            PlayerPrefs.SetInt(vibrateKey, value ? 1 : 0);
+            LocalSave.SetInt(vibrateKey, value ? 1 : 0);
             HapticFeedback.Active = value;
         }
     }
@@ -53,7 +54,7 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         soundBtn?.onClick.AddListener(SoundBtnOnclck);
         musicBtn?.onClick.AddListener(MusicBtnOnclick);
         vibrateBtn?.onClick.AddListener(VibrateBtnOnclick);
-        HapticFeedback.Active = PlayerPrefs.GetInt(vibrateKey, 1) == 1;
+        HapticFeedback.Active = LocalSave.GetInt(vibrateKey, 1) == 1;
         Vibrate(IsVibrate);
         Sound(Player.IsSoundOn);
         Music(Player.IsMusicOn);
