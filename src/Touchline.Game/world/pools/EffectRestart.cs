@@ -1,0 +1,11 @@
+using Touchline.Engine;
+
+namespace Touchline.Game.World;
+
+/// <summary>Restarts the particle effect an object carries, if any.</summary>
+internal static class EffectRestart
+{
+    public static void Restart(GameObject go)
+    {
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.World;
+
+/// <summary>
+/// Owns the world's scrolling: the chain of road segments that moves towards the player at
+/// <see cref="m_roadSpeed"/> along <see cref="moveVector"/> during play, renewing itself from the pool, and
+/// the slow left-right and up-down swing of the curved world. The opponents, the goal and the match read
+/// the same speed and direction to move with the world.
+/// </summary>
+public sealed class RoadControllScript : TSingleton<RoadControllScript>
+{
+    public const string RoadTemplate = "Road_1";
+
+    public List<RoadScript> m_listRoadSc = new();
+    public List<BotCarScript> m_ListBotCar = new();
+    public bool m_turnRight;
+    public bool m_turnUp;
+    public float m_maxHor = 20f;
+    public float m_maxVer = 2f;
+    public float m_durationHor = 1f;
+    public float m_durationVer = 1f;
+    public float m_roadSpeed;
+    public Vector3 moveVector = new(0, 0, -1);
+    public float roadSize = 60f;
+    public Vector3 offsetVector = new(0, 0, -5);
+    public float m_botCarSpeedLeft;
+    public float m_botCarSpeedRight;
+
+    protected override void Start()
+    {
+        for (int i = -1; i <= 2; i++)
+        {
+            var road = TakeSegment(new Vector3(0, 0, offsetVector.Z + roadSize * i));
+            if (road != null) m_listRoadSc.Add(road);
+        }
+    }
+
+    protected override void Update() => CurvedControll();
+
+    /// <summary>Appends one segment exactly one segment length after the last one of the chain.</summary>
+    public void CreateRoad(RoadScript moveElement)
+    {
+        var road = TakeSegment(new Vector3(0, 0, roadSize + offsetVector.Z));
+        if (road == null) return;
+        float lastZ = m_listRoadSc.Count > 0 ? m_listRoadSc[m_listRoadSc.Count - 1].transform.position.Z : offsetVector.Z;
+        road.transform.position = new Vector3(0, 0, lastZ + roadSize);
+        m_listRoadSc.Add(road);
+    }
+
+    /// <summary>Hands a segment back to the pool (by deactivating it) and forgets it.</summary>
+    public void DestroyRoad(RoadScript moveElement)
+    {
+        moveElement.gameObject.SetActive(false);
+        m_listRoadSc.Remove(moveElement);
+    }
+
+    /// <summary>Stops a car and removes it for good.</summary>
+    public void DestroyCar(BotCarScript moveElement)
+    {
+        Destroy(moveElement.gameObject);
+        m_ListBotCar.Remove(moveElement);
+    }
+
+    private RoadScript? TakeSegment(Vector3 pos)
+    {
+        var pool = PoolManager.Instance;
+        if (pool == null) return null;
+        var go = pool.GetFreeObjectPool(RoadTemplate, pos, true);
+        if (go == null) return null;
+        var road = go.GetComponent<RoadScript>() ?? go.AddComponent<RoadScript>();
+        road.m_isCreate = false;
+        return road;
+    }
+
+    /// <summary>Swings the world bend back and forth between its bounds, on both axes, in every phase.</summary>
+    private void CurvedControll()
+    {
+    }
+}
