@@ -55,7 +55,7 @@ public sealed class RaylibWindowHost : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(24, 92, 48, 255));
             foreach (var pass in _passes) pass.Draw(runtime, w, h);
             bool shoot = _settings.ScreenshotPath != null && frame == _settings.ScreenshotFrame;
-            if (shoot) WriteScreenshot(_settings.ScreenshotPath!, runtime.Log);
+            if (shoot) { Rlgl.DrawRenderBatchActive(); WriteScreenshot(_settings.ScreenshotPath!, runtime.Log); }
             Raylib.EndDrawing();
             FrameTimes.Add(watch.Elapsed.TotalSeconds);
 

@@ -17,6 +17,7 @@ internal static class WindowHostRunner
         {
             Log = new Logger(new ConsoleLogSink()),
             Input = new RaylibInputSource(),
+            AudioBackend = new RaylibAudioBackend(),
             DataDirectory = options.DataDirectory,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
@@ -29,8 +30,9 @@ internal static class WindowHostRunner
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
         });
+        host.AddPass(new UIPass());
         DemoScene.Register(rt);
         rt.Scenes.LoadSceneNow(0);
-        return host.Run(rt);
+        return host.Run(rt, (w, h) => { rt.UI.screenWidth = w; rt.UI.screenHeight = h; });
     }
 }

@@ -1,0 +1,200 @@
+namespace Touchline.Engine;
+
+/// <summary>
+/// One voice of an <see cref="AudioMixer"/>. Play heads are fractional frame indices into the clip, so
+/// resampling and pitch only change the step per output frame. A main clip that is not looping stops at its
+/// end with the play head back at 0; a looping one wraps. One-shots drop out at their clip's end.
+/// </summary>
+internal sealed class MixerVoice : IAudioVoice
+{
+    private struct OneShot
+    {
+        public AudioClip clip;
+        public float volume;
+        public double pos;
+    }
+
+    private readonly AudioMixer _mixer;
+    private AudioClip? _clip;
+    private double _pos;            // frames into _clip
+    private double _delay;          // seconds of silence before the main clip starts
+    private bool _playing, _paused, _loop, _disposed;
+    private float _volume = 1f, _pitch = 1f;
+    private OneShot[] _shots = new OneShot[4];
+    private int _shotCount;
+
+    public MixerVoice(AudioMixer mixer) => _mixer = mixer;
+
+    public void SetClip(AudioClip? clip)
+    {
+        lock (_mixer.gate) { _clip = clip; _playing = false; _pos = 0; _delay = 0; }
+    }
+
+    public void Play(float fromSeconds, float delaySeconds = 0f)
+    {
+        lock (_mixer.gate)
+        {
+            _paused = false;
+            if (_clip is null) { _playing = false; return; }
+            _pos = ToFrames(_clip, fromSeconds);
+            _delay = delaySeconds > 0f ? delaySeconds : 0.0;
+            _playing = true;
+        }
+    }
+
+    public void Pause() { lock (_mixer.gate) _paused = true; }
+    public void Resume() { lock (_mixer.gate) _paused = false; }
+
+    public void Stop()
+    {
+        lock (_mixer.gate)
+        {
+            _playing = _paused = false;
+            _pos = 0; _delay = 0;
+            Array.Clear(_shots, 0, _shotCount);
+            _shotCount = 0;
+        }
+    }
+
+    public void Seek(float seconds)
+    {
+        lock (_mixer.gate) { if (_clip is not null) _pos = ToFrames(_clip, seconds); }
+    }
+
+    public void SetVolume(float volume) { lock (_mixer.gate) _volume = Gain.Sanitize(volume, 0f, 1f); }
+    public void SetPitch(float pitch) { lock (_mixer.gate) _pitch = Gain.Sanitize(pitch, 0f, 3f); }
+    public void SetLoop(bool loop) { lock (_mixer.gate) _loop = loop; }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (clip is null || clip.samples == 0) return;
+        lock (_mixer.gate)
+        {
+            if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
+            _shots[_shotCount++] = new OneShot { clip = clip, volume = Gain.Sanitize(volume, 0f, 16f), pos = 0 };
+        }
+    }
+
+    public float Position { get { lock (_mixer.gate) return _clip is null ? 0f : (float)(_pos / _clip.frequency); } }
+    public bool IsPlaying { get { lock (_mixer.gate) return _playing && !_paused; } }
+    public int ActiveOneShots { get { lock (_mixer.gate) return _shotCount; } }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _mixer.Remove(this);
+    }
+
+    private static double ToFrames(AudioClip clip, float seconds)
+    {
+        double f = seconds * (double)clip.frequency;
+        return f >= 0 ? (f <= clip.samples ? f : clip.samples) : 0; // NaN goes to 0
+    }
+
+    // ---- called by the mixer under its gate ----
+
+    internal void Advance(double seconds)
+    {
+        if (_paused) return;
+        if (_playing && _clip is not null)
+        {
+            double t = seconds;
+            if (_delay > 0) { double d = Math.Min(_delay, t); _delay -= d; t -= d; }
+            _pos += t * _clip.frequency * _pitch;
+            EndOrWrap();
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var s = ref _shots[i];
+            s.pos += seconds * s.clip.frequency * _pitch;
+            if (s.pos >= s.clip.samples) RemoveShot(i);
+        }
+    }
+
+    internal void MixInto(Span<float> output, int frames, int rate, int channels)
+    {
+        if (_paused) return;
+        if (_playing && _clip is not null)
+        {
+            int start = 0;
+            if (_delay > 0)
+            {
+                double need = Math.Ceiling(_delay * rate - 1e-9);
+                start = need >= frames ? frames : (int)need;
+                _delay = start == frames ? _delay - (double)frames / rate : 0;
+                if (_delay < 0) _delay = 0;
+            }
+            if (start < frames)
+            {
+                double step = _clip.frequency * (double)_pitch / rate;
+                if (MixClip(_clip, ref _pos, step, _volume, _loop, output, start, frames, channels)) { _playing = false; _pos = 0; }
+            }
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var s = ref _shots[i];
+            double step = s.clip.frequency * (double)_pitch / rate;
+            if (MixClip(s.clip, ref s.pos, step, _volume * s.volume, false, output, 0, frames, channels)) RemoveShot(i);
+        }
+    }
+
+    private void EndOrWrap()
+    {
+        int n = _clip!.samples;
+        if (_pos < n) return;
+        if (_loop && n > 0) _pos -= n * Math.Floor(_pos / n);
+        else { _playing = false; _pos = 0; _delay = 0; }
+    }
+
+    private void RemoveShot(int i)
+    {
+        _shots[i] = _shots[--_shotCount];
+        _shots[_shotCount] = default;
+    }
+
+    /// <summary>Adds the clip from <paramref name="pos"/> into output frames [from, to); true when a non-looping clip reached its end.</summary>
+    private static bool MixClip(AudioClip clip, ref double pos, double step, float gain, bool loop, Span<float> output, int from, int to, int outChannels)
+    {
+        int n = clip.samples, cc = clip.channels;
+        if (n == 0) return true;
+        if (step <= 0) return false;
+        short[] pcm = clip.pcm;
+        float g = gain * (1f / 32768f);
+        bool average = outChannels == 1 && cc > 1;
+        for (int f = from; f < to; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop) return true;
+                pos -= n * Math.Floor(pos / n);
+            }
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            int j = i + 1 < n ? i + 1 : (loop ? 0 : i);
+            int a = i * cc, b = j * cc, o = f * outChannels;
+            if (average)
+            {
+                float sum = 0f;
+                for (int c = 0; c < cc; c++) sum += pcm[a + c] + (pcm[b + c] - pcm[a + c]) * frac;
+                output[o] += sum / cc * g;
+            }
+            else
+            {
+                for (int c = 0; c < outChannels; c++)
+                {
+                    int sc = cc == 1 ? 0 : c % cc;
+                    float s0 = pcm[a + sc];
+                    output[o + c] += (s0 + (pcm[b + sc] - s0) * frac) * g;
+                }
+            }
+            pos += step;
+        }
+        if (pos >= n)
+        {
+            if (!loop) return true;
+            pos -= n * Math.Floor(pos / n);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,162 @@
+using NLayer;
+
+namespace Touchline.Engine;
+
+/// <summary>
+/// MP3 to 16-bit PCM through NLayer, with exact gapless lengths and decoding spread over the cores.
+/// <para>Gapless: NLayer trims LAME's encoder delay but not the layer III decoder's own 529 samples, so a
+/// song would start 12 ms late and lose its last 12 ms. The decoder therefore hands NLayer the audio frames
+/// without the Info frame and trims delay + 529 samples at the start and keeps exactly the encoded length.
+/// Files without LAME's fields are kept whole.</para>
+/// <para>Speed: a song is split into runs of 64 frames that decode in parallel. Each run starts a few frames
+/// early so that the bit reservoir and the filterbank overlap are primed; those warm-up samples are
+/// discarded. When a run does not produce the expected sample count the file is decoded again in one pass.</para>
+/// </summary>
+internal static class Mp3Decoder
+{
+    private const int WarmupFrames = 10;
+    private const int DefaultFramesPerRun = 64;
+
+    public static AudioClip? Decode(byte[] bytes, string name, out string? error)
+        => Decode(bytes, name, out error, Environment.ProcessorCount, DefaultFramesPerRun, out _);
+
+    /// <param name="singlePass">Set when a run disagreed with the frame table and the file was decoded again in one pass.</param>
+    internal static AudioClip? Decode(byte[] bytes, string name, out string? error, int parallelism, int framesPerRun, out bool singlePass)
+    {
+        singlePass = false;
+        var span = bytes.AsSpan();
+        int first = Mp3Frames.FindFrame(span, Mp3Frames.SkipId3v2(span), out var header);
+        if (first < 0) { error = "No MPEG audio frames found"; return null; }
+        int audioStart = first;
+        if (Mp3Frames.TryReadInfoFrame(span, first, header, out int delay, out int padding)) audioStart = first + header.Length;
+
+        var offsets = new List<int>(bytes.Length / Math.Max(header.Length, 1) + 16);
+        int end = ScanFrames(span, audioStart, header, offsets);
+        if (offsets.Count == 0) { error = "MPEG file holds no audio frames"; return null; }
+        Mp3Frames.TryParse(span, offsets[0], out var h0);
+        int channels = h0.Channels, spf = h0.SamplesPerFrame, rate = h0.SampleRate;
+
+        Window((long)offsets.Count * spf, delay, padding, out long begin, out long stop);
+        var pcm = new short[(stop - begin) * channels];
+        framesPerRun = Math.Max(framesPerRun, 1);
+        int runs = (offsets.Count + framesPerRun - 1) / framesPerRun;
+        var layout = new RunLayout(bytes, offsets, end, spf, channels, begin, stop, pcm);
+        bool ok = true;
+        if (runs == 1 || parallelism <= 1)
+        {
+            var scratch = new Scratch();
+            for (int k = 0; k < runs && ok; k++) ok = DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch);
+        }
+        else
+        {
+            var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism };
+            Parallel.For(0, runs, options, () => new Scratch(), (k, state, scratch) =>
+            {
+                if (!DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch)) { ok = false; state.Stop(); }
+                return scratch;
+            }, _ => { });
+        }
+        if (!ok) { singlePass = true; return DecodeSinglePass(bytes, audioStart, name, delay, padding, out error); }
+        error = null;
+        return AudioClip.FromPcm16(name, pcm, (int)(stop - begin), channels, rate);
+    }
+
+    private sealed record RunLayout(byte[] Bytes, List<int> Offsets, int End, int Spf, int Channels, long Begin, long Stop, short[] Pcm);
+
+    /// <summary>Per-thread buffers of a run.</summary>
+    private sealed class Scratch
+    {
+        public float[] floats = new float[1152 * 2 * 8];
+        public short[] samples = Array.Empty<short>();
+    }
+
+    /// <summary>
+    /// Decodes frames [a, b) into the part of the clip they cover. The run is fed from a few frames earlier;
+    /// NLayer skips the leading frames whose reservoir bytes it never saw, so the output is aligned from its
+    /// end. False when fewer samples came out than the run needs (then the caller decodes in one pass).
+    /// </summary>
+    private static bool DecodeRun(RunLayout l, int a, int b, Scratch scratch)
+    {
+        int feed = Math.Max(0, a - WarmupFrames);
+        int from = l.Offsets[feed], to = b < l.Offsets.Count ? l.Offsets[b] : l.End;
+        int ch = l.Channels;
+        long capacity = (long)(b - feed) * l.Spf * ch;
+        if (scratch.samples.Length < capacity) scratch.samples = new short[capacity];
+        var samples = scratch.samples;
+        long count = 0;
+        using (var mpeg = new MpegFile(new MemoryStream(l.Bytes, from, to - from, writable: false)))
+        {
+            if (mpeg.Channels != ch) return false;
+            var floats = scratch.floats;
+            int n;
+            while ((n = mpeg.ReadSamples(floats, 0, floats.Length)) > 0)
+            {
+                if (count + n > capacity) return false;
+                for (int i = 0; i < n; i++) samples[count + i] = AudioClip.ToPcm16(floats[i]);
+                count += n;
+            }
+        }
+        long produced = count / ch;
+        // At least one primed frame before a, unless the run starts the file.
+        long needed = (long)(b - a) * l.Spf + (feed < a ? l.Spf : 0);
+        if (produced < needed) return false;
+        long firstFrame = (long)b * l.Spf - produced; // decoded index of the first sample that came out
+        long lo = Math.Max((long)a * l.Spf, l.Begin), hi = Math.Min((long)b * l.Spf, l.Stop);
+        if (hi > lo) Array.Copy(samples, (lo - firstFrame) * ch, l.Pcm, (lo - l.Begin) * ch, (hi - lo) * ch);
+        return true;
+    }
+
+    /// <summary>Offsets of the audio frames of the stream of <paramref name="like"/>; returns the end of the last whole frame.</summary>
+    private static int ScanFrames(ReadOnlySpan<byte> span, int from, in Mp3FrameHeader like, List<int> offsets)
+    {
+        int pos = from, end = from;
+        while (pos >= 0 && pos + 4 <= span.Length)
+        {
+            if (!Mp3Frames.TryParse(span, pos, out var f) || f.SampleRate != like.SampleRate || f.Layer != like.Layer)
+            {
+                pos = Mp3Frames.FindFrame(span, pos + 1, out _);
+                continue;
+            }
+            if (pos + f.Length > span.Length) break; // cut-off last frame
+            offsets.Add(pos);
+            pos += f.Length;
+            end = pos;
+        }
+        return end;
+    }
+
+    /// <summary>The decoded frames [begin, stop) that make up the clip.</summary>
+    private static void Window(long decoded, int delay, int padding, out long begin, out long stop)
+    {
+        begin = 0; stop = decoded;
+        if (delay < 0) return;
+        long length = decoded - delay - padding;
+        if (length <= 0) return;
+        begin = Math.Min(delay + Mp3Frames.DecoderDelay, decoded);
+        stop = Math.Min(begin + length, decoded);
+    }
+
+    internal static AudioClip? DecodeSinglePass(byte[] bytes, int audioStart, string name, int delay, int padding, out string? error)
+    {
+        using var mpeg = new MpegFile(new MemoryStream(bytes, audioStart, bytes.Length - audioStart, writable: false));
+        int channels = mpeg.Channels, rate = mpeg.SampleRate;
+        if (channels < 1 || rate < 1) { error = "MPEG stream has no valid format"; return null; }
+        var all = new short[Math.Max(1 << 16, (int)Math.Min(mpeg.Length / 2, int.MaxValue / 2))];
+        var buffer = new float[1152 * channels * 8];
+        long count = 0;
+        int n;
+        while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            if (count + n > all.Length) Array.Resize(ref all, (int)Math.Min((long)all.Length * 2 + n, int.MaxValue - 64));
+            for (int i = 0; i < n; i++) all[count + i] = AudioClip.ToPcm16(buffer[i]);
+            count += n;
+        }
+        long decoded = count / channels;
+        if (decoded == 0) { error = "MPEG stream decoded to no samples"; return null; }
+        Window(decoded, delay, padding, out long begin, out long stop);
+        var pcm = new short[(stop - begin) * channels];
+        Array.Copy(all, begin * channels, pcm, 0, pcm.Length);
+        error = null;
+        return AudioClip.FromPcm16(name, pcm, (int)(stop - begin), channels, rate);
+    }
+}
