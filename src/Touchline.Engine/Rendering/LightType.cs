@@ -1,0 +1,3 @@
+namespace Touchline.Engine;
+
+public enum LightType { Directional, Point }
