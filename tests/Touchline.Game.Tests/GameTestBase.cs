@@ -20,6 +20,7 @@ public abstract class GameTestBase : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "touchline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir });
+        rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
     }
 
     public virtual void Dispose()
@@ -34,6 +35,9 @@ public abstract class GameTestBase : IDisposable
     {
         DataMgr.Instance.Destroy();
         DataMgr.ResetForTests();
+        UserDataStore.ResetForTests();
+        BaseRefDataMgr<RefDataMgr>.pendings = 0;
+        RefDataMgr.ResetForTests();
         Send.ResetForTests();
         GameStateCtrl.ResetForTests();
         CoDelegator.ResetForTests();

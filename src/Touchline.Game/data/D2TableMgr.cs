@@ -16,6 +16,13 @@ public static class D2TableMgr
     /// <summary>The table name of a row class: its name without "Ref", in lower case (RefSong → "song").</summary>
     public static string TableNameOf(Type rowType) => rowType.Name.Substring(3).ToLowerInvariant();
 
+    /// <summary>Parses a packaged table; no asset gives an empty table.</summary>
+    public static OrderedDictionary<string, Dictionary<string, string>> LoadTable(TextAsset? asset, int fieldLine, int dataLine)
+    {
+        if (asset == null) return new OrderedDictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        return LoadTableByText(asset.name, asset.text, fieldLine, dataLine);
+    }
+
     /// <summary>Parses a table text; malformed lines are logged and skipped, the rows keep the order of their lines.</summary>
     public static OrderedDictionary<string, Dictionary<string, string>> LoadTableByText(string name, string text, int fieldLine, int dataLine)
     {

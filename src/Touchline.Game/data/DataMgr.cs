@@ -1,3 +1,4 @@
+using Touchline.Engine;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.Data;
@@ -8,6 +9,12 @@ public sealed class DataMgr : Singleton<DataMgr>
     public SongDB? songDb;
 
     private SongDB Db => songDb ?? throw new InvalidOperationException("DataMgr.Init has not run");
+
+    /// <summary>Packaged starting copy of the database (resources/song_db1.db).</summary>
+    public const string PackagedDatabase = "song_db1";
+
+    /// <summary>Opens the progress database in the persistent data folder, copying the packaged one on first run.</summary>
+    public void Init() => Init(Application.persistentDataPath, () => Resources.LoadBytes(PackagedDatabase));
 
     /// <summary>Opens the progress database in the given folder (start-up passes the persistent data folder).</summary>
     public void Init(string dataFolder, Func<byte[]?> readPackagedCopy)

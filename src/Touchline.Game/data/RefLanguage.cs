@@ -1,3 +1,4 @@
+using Touchline.Engine;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.Data;
