@@ -16,7 +16,9 @@ public sealed class RaylibWindowHost : IDisposable
     {
         _settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
@@ -28,27 +30,31 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frame times of the run, in seconds (for the benchmark).</summary>
     public List<double> FrameTimes { get; } = new();
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit is reached. Returns the exit code.
+    /// The host paces frames itself (the library's limiter is off) so that <see cref="FrameTimes"/> holds the
+    /// work of each frame — engine update, drawing and buffer swap — without the wait before the next one.
+    /// </summary>
     public int Run(EngineRuntime runtime, Action<int, int>? onResize = null)
     {
         bool focused = true;
         int frame = 0;
         int lastW = -1, lastH = -1;
-        int fps = _settings.TargetFps;
-        var watch = new System.Diagnostics.Stopwatch();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double frameStart = 0, previousStart = 0;
+        Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            watch.Restart();
+            frameStart = clock.Elapsed.TotalSeconds;
+            float dt = frame == 0 ? 1f / 60f : (float)(frameStart - previousStart);
+            previousStart = frameStart;
             frame++;
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != lastW || h != lastH) { lastW = w; lastH = h; onResize?.Invoke(w, h); }
-            int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : _settings.TargetFps;
-            if (wanted != fps) { fps = wanted; Raylib.SetTargetFPS(fps); }
 
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; runtime.SetPaused(!focused); }
 
-            float dt = frame == 1 ? 1f / fps : Raylib.GetFrameTime();
             runtime.Frame(dt);
 
             Raylib.BeginDrawing();
@@ -57,12 +63,24 @@ public sealed class RaylibWindowHost : IDisposable
             bool shoot = _settings.ScreenshotPath != null && frame == _settings.ScreenshotFrame;
             if (shoot) { Rlgl.DrawRenderBatchActive(); WriteScreenshot(_settings.ScreenshotPath!, runtime.Log); }
             Raylib.EndDrawing();
-            FrameTimes.Add(watch.Elapsed.TotalSeconds);
+            FrameTimes.Add(clock.Elapsed.TotalSeconds - frameStart);
 
             if (shoot && _settings.QuitAfterScreenshot) break;
             if (_settings.MaxFrames is int max && frame >= max) break;
+            WaitForNextFrame(clock, frameStart);
         }
         return 0;
+    }
+
+    /// <summary>Sleeps, then spins the last millisecond, until the frame's slot at the target rate is over.</summary>
+    private void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStart)
+    {
+        int fps = _settings.TargetFps <= 0 ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : _settings.TargetFps;
+        if (fps <= 0) return;
+        double until = frameStart + 1.0 / fps;
+        double left = until - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(64);
     }
 
     private static void WriteScreenshot(string path, Logger log)

@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 
 namespace Touchline.Game.Tests;
 
@@ -13,13 +14,14 @@ public abstract class GameTestBase : IDisposable
     protected readonly MemoryLogSink sink = new();
     protected readonly string dataDir;
     protected readonly EngineRuntime rt;
+    protected readonly ScriptedInput input = new();
 
     protected GameTestBase()
     {
         ResetStatics();
         dataDir = Path.Combine(Path.GetTempPath(), "touchline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir });
+        rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir, Input = input });
         rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
     }
 
@@ -36,6 +38,9 @@ public abstract class GameTestBase : IDisposable
         DataMgr.Instance.Destroy();
         DataMgr.ResetForTests();
         UserDataStore.ResetForTests();
+        Launch.ResetForTests();
+        TimeCtrl.ResetForTests();
+        MusicCtrl.ResetForTests();
         BaseRefDataMgr<RefDataMgr>.pendings = 0;
         RefDataMgr.ResetForTests();
         Send.ResetForTests();
@@ -49,5 +54,9 @@ public abstract class GameTestBase : IDisposable
         RefBase.ClearData();
         ContentAddress.SetBase(null);
         LaunchSeams.ResetForTests();
+        FrameSeams.OpenHomeWindow = null;
+        FrameSeams.DestroyFirstUI = null;
+        FrameSeams.StopMusic = null;
+        Application.targetFrameRate = -1;
     }
 }

@@ -10,12 +10,14 @@ namespace Touchline.Engine.RaylibBackend;
 /// </summary>
 internal sealed class CurvedWorldShader : IDisposable
 {
+    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
+    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec3 camPos;
@@ -29,11 +31,41 @@ internal sealed class CurvedWorldShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 toVertex = world.xyz - camPos;
             float ahead = max(dot(toVertex, camForward), 0.0);
-            float ahead2 = ahead * ahead;
-            world.x += bend.x * ahead2;
-            world.y += bend.y * ahead2;
-            fragNormal = normalize(mat3(transpose(inverse(matModel))) * vertexNormal);
-            fragColor = vertexColor;
+            world.xy += bend * (ahead * ahead);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vec4(1.0);
+            fragDistance = length(toVertex);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
+    // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 camPos;
+        uniform vec3 camForward;
+        uniform vec2 bend;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragDistance;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 toVertex = world.xyz - camPos;
+            float ahead = max(dot(toVertex, camForward), 0.0);
+            world.xy += bend * (ahead * ahead);
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
             fragDistance = length(toVertex);
             gl_Position = matProjection * matView * world;
         }
@@ -71,9 +103,11 @@ internal sealed class CurvedWorldShader : IDisposable
 
     public Shader Shader { get; }
 
-    public CurvedWorldShader()
+    public CurvedWorldShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        if (instanced)
+            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
         _camPos = Raylib.GetShaderLocation(Shader, "camPos");
         _camForward = Raylib.GetShaderLocation(Shader, "camForward");
         _bend = Raylib.GetShaderLocation(Shader, "bend");

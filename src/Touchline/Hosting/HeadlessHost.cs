@@ -9,14 +9,12 @@ internal sealed class HeadlessHost
 
     public static int Run(HostOptions options)
     {
-        using var rt = new EngineRuntime(new EngineOptions
+        using var game = GameHost.Start(options, new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),
             Input = new ScriptedInput(),
-            DataDirectory = options.DataDirectory,
         });
-        DemoScene.Register(rt);
-        rt.Scenes.LoadSceneNow(0);
+        var rt = game.Runtime;
         int frames = options.Frames ?? 600;
         for (int i = 0; i < frames && !rt.QuitRequested; i++) rt.Frame(FrameStep);
         rt.Log.Info($"Headless run ended after {rt.Time.frameCount} frames ({rt.Time.time:F2} s of game time)");

@@ -6,33 +6,51 @@ namespace Touchline.Hosting;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowHostRunner
 {
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options) => Run(options, null);
+
+    /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
+    public static bool UseDemoScene { get; set; }
+
+    /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
+    public static int TargetFps { get; set; } = 60;
+
+    /// <summary>Runs the window; <paramref name="frameTimes"/> receives every frame's time in seconds (benchmarks).</summary>
+    public static int Run(HostOptions options, List<double>? frameTimes)
     {
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
             return 1;
         }
-        using var rt = new EngineRuntime(new EngineOptions
-        {
-            Log = new Logger(new ConsoleLogSink()),
-            Input = new RaylibInputSource(),
-            AudioBackend = new RaylibAudioBackend(),
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        });
         using var host = new RaylibWindowHost(new WindowSettings
         {
+            TargetFps = TargetFps,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
         });
+        host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
-        DemoScene.Register(rt);
-        rt.Scenes.LoadSceneNow(0);
-        return host.Run(rt, (w, h) => { rt.UI.screenWidth = w; rt.UI.screenHeight = h; });
+        var engineOptions = new EngineOptions
+        {
+            Log = new Logger(new ConsoleLogSink()),
+            Input = new RaylibInputSource(),
+            AudioBackend = new RaylibAudioBackend(),
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
+        using var game = UseDemoScene ? null : GameHost.Start(options, engineOptions);
+        using var demo = UseDemoScene ? new EngineRuntime(engineOptions) : null;
+        var rt = game?.Runtime ?? demo!;
+        if (demo != null) { DemoScene.Register(demo); demo.Scenes.LoadSceneNow(0); }
+        int code = host.Run(rt, (w, h) =>
+        {
+            rt.UI.screenWidth = w; rt.UI.screenHeight = h;
+            rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
+        });
+        frameTimes?.AddRange(host.FrameTimes);
+        return code;
     }
 }

@@ -114,21 +114,19 @@ public class ProgressDatabaseTests : GameTestBase
     public void The_facade_reads_rows_as_unlocked_and_adds_fresh_rows()
     {
         DataMgr.Instance.Init(dataDir, () => null);
-        {
-            Assert.Null(DataMgr.Instance.GetSong(5));
-            Assert.False(DataMgr.Instance.IsExist(5));
-            DataMgr.Instance.AddSong(5);
-            var s = DataMgr.Instance.GetSong(5)!;
-            Assert.Equal((5, 0, 0, true, false), (s.id, s.score, s.star, s.isUnlock, s.isFisrtPass));
+        Assert.Null(DataMgr.Instance.GetSong(5));
+        Assert.False(DataMgr.Instance.IsExist(5));
+        DataMgr.Instance.AddSong(5);
+        var s = DataMgr.Instance.GetSong(5)!;
+        Assert.Equal((5, 0, 0, true, false), (s.id, s.score, s.star, s.isUnlock, s.isFisrtPass));
 
-            // A row stored as locked still reads as unlocked.
-            DataMgr.Instance.songDb!.addData(new SongData { id = 6, isUnlock = false });
-            Assert.True(DataMgr.Instance.GetSong(6)!.isUnlock);
+        // A row stored as locked still reads as unlocked.
+        DataMgr.Instance.songDb!.addData(new SongData { id = 6, isUnlock = false });
+        Assert.True(DataMgr.Instance.GetSong(6)!.isUnlock);
 
-            DataMgr.Instance.UpdateSong(new SongData { id = 5, score = 40, star = 3 });
-            DataMgr.Instance.UpdateSongFirstPass(new SongData { id = 5, isFisrtPass = true });
-            s = DataMgr.Instance.GetSong(5)!;
-            Assert.Equal((40, 3, true), (s.score, s.star, s.isFisrtPass));
-        }
+        DataMgr.Instance.UpdateSong(new SongData { id = 5, score = 40, star = 3 });
+        DataMgr.Instance.UpdateSongFirstPass(new SongData { id = 5, isFisrtPass = true });
+        s = DataMgr.Instance.GetSong(5)!;
+        Assert.Equal((40, 3, true), (s.score, s.star, s.isFisrtPass));
     }
 }

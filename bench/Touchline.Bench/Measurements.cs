@@ -1,0 +1,19 @@
+namespace Touchline.Bench;
+
+/// <summary>Measurement commands that are not BenchmarkDotNet suites (they drive the game end to end).</summary>
+internal static class Measurements
+{
+    private static readonly Dictionary<string, Func<string[], int>> s_commands = new()
+    {
+        ["steady-frame"] = _ => Engine.SteadyFrameMeasurement.Run(),
+        ["window-frame"] = Window.WindowFrameMeasurement.Run,
+    };
+
+    public static bool TryRun(string name, string[] args, out int code)
+    {
+        code = 0;
+        if (!s_commands.TryGetValue(name, out var run)) return false;
+        code = run(args);
+        return true;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Touchline.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Touchline.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the 3D world seen by the main camera through the curved-world shader: every visible renderer with
+/// its material colour, the line displays as thin ribbons and the particles as small glowing balls.
+/// The engine's world is left-handed (+Z forward); the graphics library's is right-handed, so every
+/// position is mirrored in z on the way in.
+/// </summary>
+public sealed class WorldPass : IRenderPass
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private readonly MeshLibrary _meshes = new();
+    private readonly CurvedWorldShader _shader = new();
+    private readonly CurvedWorldShader _instancedShader = new(instanced: true);
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Material _instancedMaterial;
+    private readonly CurvedWorldShader[] _shaders;
+    private readonly List<MeshRenderer> _single = new(64);
+    private readonly Dictionary<(PrimitiveType, int), InstanceBatch> _batches = new();
+
+    /// <summary>Shapes drawn in one call each; below this many of a shape, single draws are cheaper.</summary>
+    private const int InstancingThreshold = 4;
+
+    public WorldPass()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
+        _shaders = new[] { _shader, _instancedShader };
+    }
+
+    /// <summary>The instances of one shape collected this frame.</summary>
+    private sealed class InstanceBatch
+    {
+        public Matrix4x4[] transforms = new Matrix4x4[64];
+        public MeshRenderer[] owners = new MeshRenderer[64];
+        public int count;
+
+        public void Add(MeshRenderer r, in Matrix4x4 m)
+        {
+            if (count == transforms.Length)
+            {
+                Array.Resize(ref transforms, count * 2);
+                Array.Resize(ref owners, count * 2);
+            }
+            owners[count] = r;
+            transforms[count++] = m;
+        }
+    }
+
+    public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
+    {
+        var world = runtime.Rendering;
+        var cam = world.mainCamera;
+        if (cam == null) return;
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+
+        var t = cam.transform;
+        var camPos = ToGl(t.position);
+        var camera = new Camera3D
+        {
+            Position = camPos,
+            Target = camPos + ToGlDirection(t.forward),
+            Up = ToGlDirection(t.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+
+        SetFrameUniforms(world, camPos);
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+
+        // Opaque plain surfaces are grouped by shape and drawn instanced; glowing and see-through ones one by one,
+        // the see-through ones last.
+        _single.Clear();
+        foreach (var batch in _batches.Values) batch.count = 0;
+        var renderers = world.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isVisible) continue;
+            var mat = r.drawMaterial;
+            if (mat.color.a < 0.999f || mat.hasEmission) { _single.Add(r); continue; }
+            var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ));
+            if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
+            var m = ToGlMatrix(r.transform.localToWorldMatrix);
+            var c = mat.color;
+            m.M41 = c.r; m.M42 = c.g; m.M43 = c.b; m.M44 = 1f;
+            b.Add(r, m);
+        }
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.count == 0) continue;
+            if (batch.count < InstancingThreshold)
+            {
+                for (int i = 0; i < batch.count; i++) DrawRenderer(batch.owners[i], batch.owners[i].drawMaterial);
+            }
+            else
+            {
+                Raylib.DrawMeshInstanced(_meshes.Get(key.Item1, key.Item2), _instancedMaterial, batch.transforms, batch.count);
+            }
+            Array.Clear(batch.owners, 0, batch.count);
+        }
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _single.Count; i++)
+            {
+                var mat = _single[i].drawMaterial;
+                if ((mat.color.a < 0.999f) == (pass == 1)) DrawRenderer(_single[i], mat);
+            }
+
+        DrawLines(world);
+        DrawParticles(world);
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 camPos)
+    {
+        Vector3 lightDir = new(0.35f, -1f, 0.45f);
+        Vector3 lightColor = new(1f, 0.97f, 0.9f);
+        var lights = world.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.enabled || !l.gameObject.activeInHierarchy || l.type != LightType.Directional) continue;
+            lightDir = l.direction;
+            lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            break;
+        }
+        var ambient = world.ambientLight;
+        Vector2 fogRange = new(1e6f, 1e6f + 1f);
+        if (world.fog)
+            fogRange = world.fogMode == FogMode.Linear
+                ? new Vector2(world.fogStartDistance, world.fogEndDistance)
+                : new Vector2(0f, 2.2f / MathF.Max(world.fogDensity, 1e-4f));
+        var fc = world.fogColor;
+        var bend = new Vector2(world.bendHorizontal, world.bendVertical) * RenderWorld.BendScale;
+        foreach (var shader in _shaders)
+            shader.SetFrame(camPos, new Vector3(0, 0, -1), bend, ToGlDirection(lightDir), lightColor,
+                new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(fc.r, fc.g, fc.b), fogRange);
+        _instancedShader.SetSurface(Vector3.Zero, unlit: false);
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r, Touchline.Engine.Material mat)
+    {
+        var mesh = _meshes.Get(r.primitive, r.rowsAlongZ);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
+        var e = mat.emissionColor;
+        _shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
+        Raylib.DrawMesh(mesh, _material, ToGlMatrix(r.transform.localToWorldMatrix));
+    }
+
+    private unsafe void DrawLines(RenderWorld world)
+    {
+        var lines = world.lines;
+        if (lines.Count == 0) return;
+        var cube = _meshes.Get(PrimitiveType.Cube, 1);
+        _shader.SetSurface(Vector3.Zero, unlit: true);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.isVisible || line.positionCount < 2) continue;
+            int n = line.positionCount;
+            int segments = line.loop ? n : n - 1;
+            for (int s = 0; s < segments; s++)
+            {
+                var a = line.GetWorldPosition(s);
+                var b = line.GetWorldPosition((s + 1) % n);
+                var d = b - a;
+                float len = d.Length();
+                if (len < 1e-5f) continue;
+                float f = segments == 1 ? 0f : s / (float)(segments - 1);
+                float width = Mathf.LerpUnclamped(line.startWidth, line.endWidth, f) * line.widthMultiplier;
+                var color = EColor.LerpUnclamped(line.startColor, line.endColor, f);
+                if (line.sharedMaterial != null) color *= line.sharedMaterial.color;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+                var rot = VectorMath.LookRotation(d, MathF.Abs(d.Y) > 0.99f * len ? VectorMath.Forward : VectorMath.Up);
+                var model = Matrix4x4.CreateScale(width, width * 0.35f, len + width * 0.5f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+                Raylib.DrawMesh(cube, _material, ToGlMatrix(model));
+            }
+        }
+    }
+
+    private unsafe void DrawParticles(RenderWorld world)
+    {
+        var systems = world.particles;
+        if (systems.Count == 0) return;
+        var ball = _meshes.Get(PrimitiveType.Sphere, 1);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy) continue;
+            var particles = ps.particles;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var pt = ref particles[p];
+                if (pt.color.a <= 0.01f || pt.size <= 0f) continue;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(pt.color);
+                _shader.SetSurface(new Vector3(pt.color.r, pt.color.g, pt.color.b) * 0.35f, unlit: true);
+                var model = Matrix4x4.CreateScale(pt.size) * Matrix4x4.CreateTranslation(pt.position);
+                Raylib.DrawMesh(ball, _material, ToGlMatrix(model));
+            }
+        }
+    }
+
+    private static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);
+    private static Vector3 ToGlDirection(Vector3 d) => new(d.X, d.Y, -d.Z);
+
+    /// <summary>The engine's row-vector world matrix, mirrored into the library's space and transposed to its column layout.</summary>
+    private static Matrix4x4 ToGlMatrix(Matrix4x4 world) => Matrix4x4.Transpose(world * Mirror);
+
+    private static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        _instancedShader.Dispose();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Music;
+
+namespace Touchline.Game.Frame;
+
+/// <summary>
+/// The first object of the start-up scene, kept for the whole run: runs the start-up sequence once,
+/// drives the start of play and the song clock at every fixed step, and offers the lose sequence.
+/// </summary>
+public sealed class Launch : SceneSingleton<Launch>
+{
+    // A scene's own copy (scene 0 loaded again) is destroyed only at the end of its frame; until then it
+    // must neither start up again nor drive the clock a second time.
+    private bool isDuplicate;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        isDuplicate = !ReferenceEquals(this, Instance);
+        if (isDuplicate) return;
+        Util.AddMissingComponent<CoDelegator>(gameObject);
+        DontDestroyOnLoad(gameObject);
+        Application.targetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        if (isDuplicate) return;
+        CoDelegator.StartSequence(InitClient());
+    }
+
+    /// <summary>The start-up sequence: progress database, reference tables, then the home screen.</summary>
+    public IEnumerator InitClient()
+    {
+        DataMgr.Instance.Init();
+        RefDataMgr.Instance.InitBasic();
+        yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
+        GameStateCtrl.Instance.OnMainUI();
+    }
+
+    /// <summary>The match driver: the first press in Ready starts play; the song clock advances.</summary>
+    protected override void FixedUpdate()
+    {
+        if (isDuplicate) return;
+        if (GameStateCtrl.Instance.gamePhase == GamePhase.Ready && Input.GetMouseButtonDown(0))
+            LaunchSeams.PlayGame?.Invoke();
+        LaunchSeams.EnsureControl?.Invoke();
+        TimeCtrl.Instance.OnUpdate();
+    }
+
+    /// <summary>The lose sequence: 3 s of game time, then from the in-game display to the revive window.</summary>
+    public IEnumerator CoLose()
+    {
+        yield return new WaitForSeconds(3f);
+        LaunchSeams.CloseIngameWindow?.Invoke();
+        LaunchSeams.OpenReviveWindow?.Invoke();
+    }
+}

@@ -1,0 +1,281 @@
+using Touchline.Engine;
+using Touchline.Game.Content;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.Music;
+
+/// <summary>
+/// Everything audible and the loading of a song for play: the music and sound sources with their
+/// switches, the last song, the loaded clip and chart, and the download and load states through which
+/// the home screen coordinates a song's two files.
+/// </summary>
+public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
+{
+    public AudioClip? songClip;
+    public List<NoteData> noteDatas = new();
+    public DlState songDlState = DlState.Progress;
+    public DlState binDlState = DlState.Progress;
+    public DlState songLoadState = DlState.Progress;
+    public DlState binLoadState = DlState.Progress;
+    public byte[]? songBinDatas;
+    public AudioSource musicSoure = null!;
+    public AudioSource soundSoure = null!;
+    public AudioClip? btnClick;
+    public List<Sound> _listSound = new();
+
+    public static string musicOnKey = PrefKeys.Music;
+    public static string soundOnKey = PrefKeys.Sound;
+    public static string lastSongKey = PrefKeys.LastSong;
+
+    // Packaged short sounds: the click and one clip per kind in use.
+    public const string ClickSoundPath = "sounds/click";
+    private static readonly (SoundType type, string path)[] PackagedSounds =
+    {
+        (SoundType.goal, "sounds/goal"),
+        (SoundType.toot, "sounds/toot"),
+        (SoundType.audience, "sounds/audience"),
+    };
+
+    // One reader error callback for every load: the message goes to the log and nothing else happens.
+    private static readonly Action<string> ReaderError = message => Debug.Log(message);
+    private readonly Action<List<NoteData>, float> takeChart;
+    private readonly Action stopMusic;
+    private bool isDuplicate;
+
+    public MusicCtrl()
+    {
+        takeChart = (list, tempo) => noteDatas = list;
+        stopMusic = Stop;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        isDuplicate = !ReferenceEquals(this, Instance);
+        if (isDuplicate) return;
+        DontDestroyOnLoad(gameObject);
+        SetUpSources();
+        soundSoure.volume = IsSoundOn ? 1f : 0f;
+        musicSoure.volume = IsMusicOn ? 1f : 0f;
+        FrameSeams.StopMusic = stopMusic;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!isDuplicate && FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+    }
+
+    /// <summary>The two sources on child objects, and the packaged clips for the click and the sound list.</summary>
+    private void SetUpSources()
+    {
+        musicSoure = SourceOn("MusicSource");
+        soundSoure = SourceOn("SoundSource");
+        btnClick ??= LoadClip(ClickSoundPath);
+        if (_listSound.Count == 0)
+            foreach (var (type, path) in PackagedSounds) _listSound.Add(new Sound(type, LoadClip(path)));
+    }
+
+    private AudioSource SourceOn(string childName)
+    {
+        var child = transform.Find(childName);
+        if (child == null)
+        {
+            var go = new GameObject(childName);
+            go.transform.SetParent(transform, false);
+            child = go.transform;
+        }
+        var source = child.GetComponent<AudioSource>() ?? child.gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    private static AudioClip? LoadClip(string path)
+    {
+        var bytes = Resources.LoadBytes(path);
+        if (bytes == null)
+        {
+            Debug.LogWarning("Missing packaged sound " + path);
+            return null;
+        }
+        var clip = AudioDecoders.DecodeWav(bytes, path.Substring(path.LastIndexOf('/') + 1), out string? error);
+        if (clip == null) Debug.LogWarning("Packaged sound " + path + " does not decode: " + error);
+        return clip;
+    }
+
+    /// <summary>The music switch: on exactly when the stored value is 1; setting it stores it and applies it to the music source.</summary>
+    public bool IsMusicOn
+    {
+        get => LocalSave.GetInt(musicOnKey, 1) == 1;
+        set
+        {
+            LocalSave.SetInt(musicOnKey, value ? 1 : 0);
+            musicSoure.volume = value ? 1f : 0f;
+        }
+    }
+
+    /// <summary>The sound switch, the same over "SOUND" and the sound source.</summary>
+    public bool IsSoundOn
+    {
+        get => LocalSave.GetInt(soundOnKey, 1) == 1;
+        set
+        {
+            LocalSave.SetInt(soundOnKey, value ? 1 : 0);
+            soundSoure.volume = value ? 1f : 0f;
+        }
+    }
+
+    /// <summary>Key of the last song chosen (1 when none was).</summary>
+    public int LastSong
+    {
+        get => LocalSave.GetInt(lastSongKey, 1);
+        set => LocalSave.SetInt(lastSongKey, value);
+    }
+
+    private static string DataFolder => Application.persistentDataPath;
+
+    /// <summary>Plays the last song as the home screen's background music, downloading it first when it is not cached; failures are silent.</summary>
+    public void InitSong()
+    {
+        if (!RefSong.cacheMap.TryGetValue(LastSong, out var row))
+        {
+            Debug.LogWarning("InitSong: no song with key " + LastSong);
+            return;
+        }
+        string name = row.Name;
+        if (!SongCache.TryGetPath(DataFolder, name, SongCache.SongExtension, out string path)) return;
+        if (File.Exists(path))
+        {
+            CoDelegator.StartSequence(FileHelper.LoadSong(name, PlayBackground, null));
+            return;
+        }
+        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path,
+            () => CoDelegator.StartSequence(FileHelper.LoadSong(name, PlayBackground, null)), null));
+    }
+
+    private void PlayBackground(AudioClip clip)
+    {
+        songClip = clip;
+        musicSoure.clip = clip;
+        musicSoure.time = 0f;
+        musicSoure.loop = false;
+        musicSoure.Play();
+    }
+
+    /// <summary>Makes sure the song's audio is cached: calls back at once when it is, else downloads it.</summary>
+    public void DownLoadSong(string link, string songName, Action? onComplete = null, Action? onError = null)
+    {
+        songDlState = DlState.Progress;
+        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) { onError?.Invoke(); return; }
+        if (!File.Exists(path))
+        {
+            CoDelegator.StartSequence(FileHelper.GetSong(link, path, onComplete, onError));
+            return;
+        }
+        onComplete?.Invoke();
+        songDlState = DlState.Success;
+    }
+
+    /// <summary>Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>.</summary>
+    public void DownLoadBin(string link, string songName, Action? onComplete = null, Action? onError = null)
+    {
+        binDlState = DlState.Progress;
+        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.BinExtension, out string path)) { onError?.Invoke(); return; }
+        if (!File.Exists(path))
+        {
+            CoDelegator.StartSequence(FileHelper.GetBin(link, path, onComplete, onError));
+            return;
+        }
+        onComplete?.Invoke();
+        binDlState = DlState.Success;
+    }
+
+    public void LoadSong(string songName, Action<AudioClip>? onLoadsongComplete, Action? onError)
+    {
+        songLoadState = DlState.Progress;
+        CoDelegator.StartSequence(FileHelper.LoadSong(songName, onLoadsongComplete, onError));
+    }
+
+    public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)
+    {
+        binLoadState = DlState.Progress;
+        CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, onError));
+    }
+
+    /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
+    public void OnLoadSongComplete(AudioClip audioClip)
+    {
+        songLoadState = DlState.Success;
+        songClip = audioClip;
+        musicSoure.clip = audioClip;
+        musicSoure.time = 0f;
+        musicSoure.loop = true;
+    }
+
+    /// <summary>Turns note-content bytes into the thinned chart shared with the song clock. A reader error is only logged; the previous chart then stays.</summary>
+    public void OnLoadBinComplete(byte[] data)
+    {
+        songBinDatas = data;
+        NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        binLoadState = DlState.Success;
+        FilterNote();
+        TimeCtrl.Instance.noteDatas = noteDatas;
+    }
+
+    /// <summary>Thins <see cref="noteDatas"/> in place to gaps of at least 0.7 s.</summary>
+    public void FilterNote() => NoteFilter.FilterNote(noteDatas);
+
+    public float GetLength() => songClip != null ? songClip.length : 0f;
+
+    public void GetDataSongPlayReady()
+    {
+        musicSoure.clip = songClip;
+        musicSoure.time = 0f;
+        musicSoure.loop = false;
+    }
+
+    public void PlaySong()
+    {
+        musicSoure.loop = false;
+        musicSoure.Play();
+    }
+
+    public void PlayContinueSong(float time)
+    {
+        musicSoure.clip = songClip;
+        musicSoure.time = time;
+        musicSoure.loop = false;
+        musicSoure.Play();
+    }
+
+    public void Stop() => musicSoure.Stop();
+
+    public void Reset() => musicSoure.Stop();
+
+    public float GetPercent(float value) => value / GetLength();
+
+    public float LastNotePercent() => noteDatas[noteDatas.Count - 1].timeAppear / GetLength();
+
+    public bool IsLastNote(float time) => time >= noteDatas[noteDatas.Count - 1].timeAppear;
+
+    /// <summary>Plays every clip of the kind as a one-shot on the sound source, in list order.</summary>
+    public void PlaySound(SoundType soundType)
+    {
+        for (int i = 0; i < _listSound.Count; i++)
+        {
+            var entry = _listSound[i];
+            if (entry._soundType != soundType || entry._audioClip == null) continue;
+            soundSoure.clip = entry._audioClip;
+            soundSoure.PlayOneShot(entry._audioClip);
+        }
+    }
+
+    public void PlayBtnClickSound()
+    {
+        soundSoure.clip = btnClick;
+        soundSoure.Play();
+    }
+
+    /// <summary>Whether the song is unlocked, which is having a progress row.</summary>
+    public bool IsActive(int indexSong) => DataMgr.Instance.IsExist(indexSong);
+}

@@ -1,0 +1,76 @@
+using Touchline.ContentServer;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Hosting;
+
+/// <summary>
+/// The game inside one engine instance, shared by the window and headless hosts: the embedded content
+/// server (unless another content address is given), the game's packaged resources and scenes, and scene 0.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    private readonly ContentHost? _server;
+
+    public EngineRuntime Runtime { get; }
+    public string ContentUrl { get; }
+
+    private GameHost(EngineRuntime runtime, ContentHost? server, string contentUrl)
+    {
+        Runtime = runtime;
+        _server = server;
+        ContentUrl = contentUrl;
+    }
+
+    public static GameHost Start(HostOptions options, EngineOptions engineOptions)
+    {
+        engineOptions.DataDirectory ??= options.DataDirectory;
+        var runtime = new EngineRuntime(engineOptions);
+        ContentHost? server = null;
+        string? contentUrl = options.ContentUrl;
+        if (contentUrl == null)
+        {
+            server = StartEmbeddedServer(runtime.Log);
+            if (server != null) contentUrl = server.BaseAddress.ToString();
+        }
+        contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
+        GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
+        return new GameHost(runtime, server, contentUrl);
+    }
+
+    /// <summary>
+    /// Serves the release content on its usual port, or on a free one when that is taken (another copy of
+    /// the game, a test run); the song links follow whichever address it got.
+    /// </summary>
+    private static ContentHost? StartEmbeddedServer(Logger log)
+    {
+        var root = FindContent();
+        if (root == null)
+        {
+            log.Error("Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
+            return null;
+        }
+        try { return ContentHost.Start(root, ContentHost.DefaultPort); }
+        catch (IOException)
+        {
+            log.Warning($"Port {ContentHost.DefaultPort} is in use; the embedded content server takes a free port");
+            return ContentHost.Start(root, 0);
+        }
+    }
+
+    private static string? FindContent()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, ContentRootLocator.ContentFolderName);
+        if (Directory.Exists(Path.Combine(beside, "songs"))) return beside;
+        return ContentRootLocator.FindRepositoryContent();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _server?.Dispose();
+    }
+}

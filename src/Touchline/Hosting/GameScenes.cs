@@ -1,0 +1,13 @@
+using Touchline.Engine;
+using Touchline.Game.Frame;
+
+namespace Touchline.Hosting;
+
+/// <summary>The game's scenes: 0 start-up and home, 1 the match.</summary>
+internal static class GameScenes
+{
+    public static void Register(EngineRuntime runtime)
+    {
+        GameBoot.RegisterStartScene(runtime);
+    }
+}
