@@ -20,7 +20,7 @@ internal static class UIBuild
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     /// <summary>The root of a window template: a full-screen rectangle with its window and settings components.</summary>
-    public static (GameObject root, WindowInfo info) WindowRoot<T>(string name) where T : BaseWindow, new()
+    public static (GameObject root, WindowInfo info) WindowRoot(string name)
     {
         var rt = UIObject.Create(name);
         rt.Stretch();

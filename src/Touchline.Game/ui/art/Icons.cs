@@ -75,13 +75,13 @@ public static class Icons
         SpriteShape.Circle(V(0.5f, 0.9f), 0.11f, Palette.Pitch));
 
     public static readonly Sprite Home = Sprite.FromShapes("home",
-        SpriteShape.Triangle(V(0.06f, 0.5f), V(0.5f, 0.92f), V(0.94f, 0.5f)),
+        SpriteShape.Triangle(V(0.06f, 0.5f), V(0.94f, 0.5f), V(0.5f, 0.92f)),
         SpriteShape.RoundedRect(V(0.18f, 0.08f), V(0.82f, 0.56f), 0.04f),
         SpriteShape.RoundedRect(V(0.41f, 0.08f), V(0.59f, 0.36f), 0.03f, new Color(0f, 0f, 0f, 0.3f)));
 
     public static readonly Sprite Replay = Sprite.FromShapes("replay",
-        SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.32f, 100f, 380f, 16)),
-        SpriteShape.Triangle(V(0.5f, 0.98f), V(0.5f, 0.66f), V(0.26f, 0.82f)));
+        SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.32f, -210f, 90f, 18)),
+        SpriteShape.Triangle(V(0.44f, 0.64f), V(0.68f, 0.82f), V(0.44f, 1f)));
 
     public static readonly Sprite Close = Sprite.FromShapes("close",
         SpriteShape.Line(V(0.22f, 0.22f), V(0.78f, 0.78f), 0.13f),
@@ -115,6 +115,19 @@ public static class Icons
         SpriteShape.RoundedRect(V(0.54f, 0.34f), V(0.68f, 0.64f), 0.07f),
         SpriteShape.RoundedRect(V(0.64f, 0.3f), V(0.78f, 0.58f), 0.07f),
         SpriteShape.RoundedRect(V(0.14f, 0.26f), V(0.32f, 0.46f), 0.08f));
+
+    /// <summary>The progress marker: a white knob in an orange ring.</summary>
+    public static readonly Sprite Marker = Sprite.FromShapes("marker",
+        SpriteShape.Circle(V(0.5f, 0.5f), 0.5f, Palette.Accent),
+        SpriteShape.Circle(V(0.5f, 0.5f), 0.34f, Color.white));
+
+    /// <summary>A goal frame with its net.</summary>
+    public static readonly Sprite Goal = Sprite.FromShapes("goal",
+        SpriteShape.Line(V(0.3f, 0.2f), V(0.3f, 0.78f), 0.04f, new Color(1f, 1f, 1f, 0.5f)),
+        SpriteShape.Line(V(0.5f, 0.2f), V(0.5f, 0.78f), 0.04f, new Color(1f, 1f, 1f, 0.5f)),
+        SpriteShape.Line(V(0.7f, 0.2f), V(0.7f, 0.78f), 0.04f, new Color(1f, 1f, 1f, 0.5f)),
+        SpriteShape.Line(V(0.1f, 0.5f), V(0.9f, 0.5f), 0.04f, new Color(1f, 1f, 1f, 0.5f)),
+        SpriteShape.Polyline(0.1f, false, Color.white, V(0.1f, 0.15f), V(0.1f, 0.82f), V(0.9f, 0.82f), V(0.9f, 0.15f)));
 
     /// <summary>A football: white ball, dark rim, dark panels.</summary>
     public static readonly Sprite Ball = Sprite.FromShapes("ball", BallShapes());
@@ -174,6 +187,8 @@ public static class Icons
         }
         return shapes.ToArray();
     }
+
+    // Polygons are listed counter-clockwise (y up), the winding the renderer fills.
 
     /// <summary>Points along a circle from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (counter-clockwise).</summary>
     private static Vector2[] Arc(Vector2 c, float r, float fromDegrees, float toDegrees, int segments)

@@ -73,7 +73,7 @@ public abstract class BaseWindow : Behaviour
         for (int i = 0; i < buttons.Count; i++) buttons[i].onClick.AddListener(PlayClickSound);
     }
 
-    private static void PlayClickSound() => WindowServices.PlayBtnClickSound();
+    private static void PlayClickSound() => MusicPort.PlayBtnClickSound();
 
     // ---- hooks ---------------------------------------------------------------------------------------
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.World;
 
 namespace Touchline.Game.UI;
 
@@ -70,7 +71,7 @@ public sealed class UIRootTwoD : Behaviour
     {
         if (character == null)
         {
-            var go = WindowServices.GetPooledObject(UICharacterProxy.ModelPath);
+            var go = ObjectPool.Instance.GetObj(UICharacterProxy.ModelPath);
             if (go != null) character = new UICharacterProxy(go, Vector3.Zero);
         }
         character?.SetActive(false);
