@@ -14,8 +14,8 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
 {
     public const string RoadTemplate = "Road_1";
 
-    /// <summary>The curved-world settings whose bend amounts are swung here; the engine's render world unless set.</summary>
-    public RenderWorld? m_curved_Controller;
+    /// <summary>The curved-world settings whose bend amounts are swung here; without one the renderer's own amounts swing.</summary>
+    public CurvedWorldSettings? m_curved_Controller;
 
     public List<RoadScript> m_listRoadSc = new();
     public List<BotCarScript> m_ListBotCar = new();
@@ -101,10 +101,17 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
     /// <summary>Swings the world bend back and forth between its bounds, on both axes, in every phase.</summary>
     private void CurvedControll()
     {
-        var curved = m_curved_Controller ??= EngineRuntime.Current.Rendering;
         float dt = Time.deltaTime;
-        curved.bendHorizontal = Swing(curved.bendHorizontal, m_maxHor, m_durationHor, dt, ref m_turnRight);
-        curved.bendVertical = Swing(curved.bendVertical, m_maxVer, m_durationVer, dt, ref m_turnUp);
+        var curved = m_curved_Controller;
+        if (curved != null)
+        {
+            curved.bendHorizontal = Swing(curved.bendHorizontal, m_maxHor, m_durationHor, dt, ref m_turnRight);
+            curved.bendVertical = Swing(curved.bendVertical, m_maxVer, m_durationVer, dt, ref m_turnUp);
+            return;
+        }
+        var world = EngineRuntime.Current.Rendering;
+        world.bendHorizontal = Swing(world.bendHorizontal, m_maxHor, m_durationHor, dt, ref m_turnRight);
+        world.bendVertical = Swing(world.bendVertical, m_maxVer, m_durationVer, dt, ref m_turnUp);
     }
 
     /// <summary>One step of a triangle wave between −max and max that sweeps max per duration.</summary>
