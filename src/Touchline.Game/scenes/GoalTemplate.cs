@@ -79,7 +79,7 @@ internal static class GoalTemplate
         var half = Node(t, name, Vector3.Zero).gameObject;
         BuildFrame(half.transform, p, fromX, toX);
         var body = half.AddComponent<Rigidbody>();
-        body.mass = 4f;
+        body.mass = 2.5f;
         body.drag = 0.4f;
         body.angularVelocity = V(0, 0, 0);
         Box(half, V((fromX + toX) / 2f, Height / 2f, -Depth / 2f), V(toX - fromX, Height, Depth), trigger: false);

@@ -18,7 +18,7 @@ internal sealed class MatchPalette
     public readonly Material standRoof = M("stand roof", 0xDDE3EA);
     public readonly Material billboard = M("billboard", 0x0D47A1);
     public readonly Material billboardText = Glow("billboard text", 0xFFEB3B, 0.35f);
-    public readonly Material skillZone = Glow("skill zone", 0x00E5FF, 0.6f, 0.55f);
+    public readonly Material skillZone = Glow("skill zone", 0x00E5FF, 0.25f, 0.4f);
     public readonly Material skillRing = Glow("skill ring", 0xFFFFFF, 0.5f);
     public readonly Material skin = M("skin", 0xE8B58A);
     public readonly Material skinDark = M("skin dark", 0x8D5A3B);

@@ -22,12 +22,13 @@ internal static class MatchTuning
     public const float DragUnitsPerScreenWidth = 80f;
 
     /// <summary>
-    /// Camera: behind and above the footballer, tilted down. In the portrait window the horizontal view is
-    /// narrow, so it stands 12.5 units back with a 62° vertical field of view: the whole band and both pass
-    /// points are in sight at the footballer's line, and the goal fills the view when it stops at z = 30.
+    /// Camera: behind and above the footballer, tilted down by 18°. In the portrait window the horizontal
+    /// view is narrow, so it stands 14.5 units back and 9 up with a 62° vertical field of view: the footballer
+    /// sits in the lower third, the band and both pass points are in sight at his line, the road ahead shows
+    /// up to the horizon a quarter down the screen, and the goal fills the middle when it stops at z = 30.
     /// </summary>
-    public static readonly Vector3 CameraPosition = new(0f, 6.2f, -12.5f);
-    public const float Stage1Angle = 15f;
+    public static readonly Vector3 CameraPosition = new(0f, 9f, -14.5f);
+    public const float Stage1Angle = 18f;
     public const float FieldOfView = 62f;
 
     /// <summary>
