@@ -44,6 +44,7 @@ internal static class WindowHostRunner
         using var game = UseDemoScene ? null : GameHost.Start(options, engineOptions);
         using var demo = UseDemoScene ? new EngineRuntime(engineOptions) : null;
         var rt = game?.Runtime ?? demo!;
+        if (game != null) DebugMatch.Install(rt, options);
         if (demo != null) { DemoScene.Register(demo); demo.Scenes.LoadSceneNow(0); }
         int code = host.Run(rt, (w, h) =>
         {
