@@ -14,9 +14,10 @@ public sealed class AutopilotTests : MatchFixture
     {
         rt.Input.source = new MatchAutopilot(ending);
         LoadMatch(notes: 40, gap: 0.7f);
-        Assert.True(rt.RunUntil(() => BareWindows.IsOpen<UIWin>(), 60 * 90, Dt));
+        Assert.True(rt.RunUntil(() => OpenWindows.IsOpen<UIWin>(), 60 * 90, Dt));
         Assert.True(sink.Contains(logged));
         if (ending != MatchAutopilot.Ending.tackle) Assert.False(sink.Contains("die"));
         Assert.Equal(ending != MatchAutopilot.Ending.tackle, gc.isShoot);
+        Assert.Equal("", string.Join("\n", sink.Errors));
     }
 }

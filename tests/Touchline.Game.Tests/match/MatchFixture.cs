@@ -12,8 +12,8 @@ namespace Touchline.Game.Tests.Match;
 
 /// <summary>
 /// The real match scene in a headless engine, driven by scripted pointer input at 60 frames per second.
-/// A chart of evenly spaced notes stands in for a song; bare window templates let the match open and close
-/// its windows.
+/// A chart of evenly spaced notes stands in for a song; the game's window templates are packaged, so the
+/// match opens and closes its real windows.
 /// </summary>
 public abstract class MatchFixture : GameTestBase
 {
@@ -29,7 +29,7 @@ public abstract class MatchFixture : GameTestBase
         WindowStatics.ResetForTests();
         rt.Input.source = input;
         MatchScene.Register(rt);
-        BareWindows.Register(rt);
+        WindowTemplates.Register(rt.Prefabs);
     }
 
     public override void Dispose()
@@ -51,8 +51,13 @@ public abstract class MatchFixture : GameTestBase
             Assert.True(rt.RunUntil(() => sink.Contains("RefDataMgr Init End!!!"), 120, Dt));
             Frames(1);
         }
-        // What the home screen does once a song has loaded: hand over the chart, tell everyone, load the match.
-        MusicCtrl.Instance.noteDatas = chart;
+        // What the home screen does once a song has loaded: the song's audio (silence as long as the chart)
+        // and its chart, a message to everyone, then the match.
+        var music = MusicCtrl.Instance;
+        const int rate = 4000;
+        int frames = (int)((chart.Count == 0 ? 5f : chart[^1].timeAppear + 4f) * rate);
+        music.OnLoadSongComplete(AudioClip.Create("fixture song", frames, 1, rate, new float[frames]));
+        music.noteDatas = chart;
         Send.SendMsg(SendType.InitScene, Array.Empty<object>());
         rt.Scenes.LoadSceneNow(MatchScene.Index);
         gc = GameController.Instance;

@@ -28,6 +28,10 @@ public sealed class MatchFlowTests : MatchFixture
         Assert.Equal(GameConfig.ROAD_SPEED, RoadControllScript.I!.m_roadSpeed);
         Assert.Equal(StatusPlayer.holdKeepBall, player._statusPlayer);
         Assert.Equal(StatusBall.keep, ball._statusBall);
+        var song = MusicCtrl.Instance.musicSoure;
+        Assert.True(song.isPlaying);
+        Assert.InRange(song.time, 0f, 0.05f);
+        Assert.False(song.loop);
     }
 
     [Fact]
@@ -135,13 +139,13 @@ public sealed class MatchFlowTests : MatchFixture
             Stroke(aim - new Vector2(0, 200), aim, steps: 5);
         }
         Assert.True(rt.RunUntil(() => Phase == GamePhase.GameOver, 60 * 20, Dt));
-        Assert.True(BareWindows.IsOpen<UIIngame>());
+        Assert.True(OpenWindows.IsOpen<UIIngame>());
         Assert.Equal(UIType.Win, WindowMgr.Instance.uiType);
         Seconds(2.95f);
-        Assert.False(BareWindows.IsOpen<UIWin>());
+        Assert.False(OpenWindows.IsOpen<UIWin>());
         Seconds(0.1f);
-        Assert.True(BareWindows.IsOpen<UIWin>());
-        Assert.False(BareWindows.IsOpen<UIIngame>());
+        Assert.True(OpenWindows.IsOpen<UIWin>());
+        Assert.False(OpenWindows.IsOpen<UIIngame>());
         Assert.Equal(ending == Ending.Goal, sink.Contains("goal"));
         Assert.Equal(ending == Ending.Miss, sink.Contains("miss"));
         Assert.Equal(ending == Ending.Tackle, sink.Contains("die"));

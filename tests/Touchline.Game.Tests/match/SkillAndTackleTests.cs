@@ -66,6 +66,7 @@ public sealed class SkillAndTackleTests : MatchFixture
         Assert.Equal(StatusPlayer.die, player._statusPlayer);
         Assert.Equal(GamePhase.GameOver, Phase);
         Assert.True(sink.Contains("die"));
+        Assert.False(Touchline.Game.Music.MusicCtrl.Instance.musicSoure.isPlaying);
         Assert.Equal("die", player._animator!.GetCurrentStateName());
         Seconds(1.1f);
         Assert.Equal(10f, Pos(player).Z, 2);
