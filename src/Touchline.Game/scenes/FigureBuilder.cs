@@ -59,11 +59,16 @@ internal static class FigureBuilder
         return root;
     }
 
-    /// <summary>Adds the states named by <paramref name="states"/>, each with its clip from <see cref="FigureClips"/>.</summary>
+    /// <summary>
+    /// Adds the states named by <paramref name="states"/>, each with its clip from <see cref="FigureClips"/>.
+    /// Every clip poses the new figure once (the first state last), so that each clip has found this figure's
+    /// bones when the figure is made rather than in the middle of play.
+    /// </summary>
     public static Animator Animate(GameObject figure, params string[] states)
     {
         var animator = figure.AddComponent<Animator>();
         foreach (var s in states) animator.AddState(s, FigureClips.Get(s));
+        for (int i = states.Length - 1; i >= 0; i--) FigureClips.Get(states[i]).Sample(figure.transform, 0f);
         return animator;
     }
 }

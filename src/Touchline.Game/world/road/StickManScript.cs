@@ -5,7 +5,7 @@ namespace Touchline.Game.World;
 /// <summary>A stick figure built from physics bodies; its parts are held by code, not by physics.</summary>
 public sealed class StickManScript : Behaviour
 {
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _bodies = new(8);
 
     protected override void Start()
     {
