@@ -73,6 +73,9 @@ public static class MatchScene
         var curved = roadGo.AddComponent<CurvedWorldSettings>();
         curved.strength = MatchTuning.BendStrength;
         road.m_curved_Controller = curved;
+        var straightener = roadGo.AddComponent<ShotStraightener>();
+        straightener.curved = curved;
+        straightener.fullStrength = MatchTuning.BendStrength;
         TrafficBuilder.Build(road, p);
         SkyBuilder.Build(p);
 

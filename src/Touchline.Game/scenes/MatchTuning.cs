@@ -34,7 +34,8 @@ internal static class MatchTuning
     /// <summary>
     /// Share of the road's bend swing (±20 sideways, ±2 up and down) that reaches the renderer. At 0.12 the
     /// footballer's line moves by a few centimetres, the goal at z = 30 by about 4 units at the extremes, and
-    /// the road 150 units ahead by over 60: a winding road far away and a steady pitch near by.
+    /// the road 150 units ahead by over 60: a winding road far away and a steady pitch near by. While the goal
+    /// comes in the share fades to nothing (<see cref="ShotStraightener"/>), so that the shot aims true.
     /// </summary>
     public const float BendStrength = 0.12f;
 

@@ -116,6 +116,11 @@ public sealed class MatchFlowTests : MatchFixture
         Assert.True(gc.lineRenderer!.gameObject.activeSelf);
         Assert.True(sink.Contains("readyshoot"));
         Assert.Equal(0f, Pos(player).X, 3);
+        // The world is drawn straight for the shot, though the road's own swing goes on.
+        Frames(2);
+        Assert.Equal(0f, rt.Rendering.bendHorizontal);
+        Assert.Equal(0f, rt.Rendering.bendVertical);
+        Assert.NotEqual(0f, RoadControllScript.I!.m_curved_Controller!.bendHorizontal);
     }
 
     public enum Ending { Goal, Miss, Tackle }
