@@ -2,6 +2,7 @@ using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Core.AdUnits;
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 
 namespace Touchline.Game.Ads;
 
@@ -14,8 +15,8 @@ namespace Touchline.Game.Ads;
 public sealed class AdCtrl : SceneSingleton<AdCtrl>
 {
     /// <summary>
-    /// Sets the music source's volume (0 silent, 1 full). The music controller installs it; unset, the ad
-    /// control leaves the music alone.
+    /// Replaces where the ad control sets the music volume (0 silent, 1 full); unset, it is the music
+    /// controller's music source, when there is a music controller.
     /// </summary>
     public static Action<float>? SetMusicVolume;
 
@@ -106,5 +107,9 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>
 
     public void OnAdShowFailed(string error) { }
 
-    private static void SetVolume(float volume) => SetMusicVolume?.Invoke(volume);
+    private static void SetVolume(float volume)
+    {
+        if (SetMusicVolume != null) SetMusicVolume(volume);
+        else if (MusicCtrl.HasInstance) MusicCtrl.Instance.musicSoure.volume = volume;
+    }
 }

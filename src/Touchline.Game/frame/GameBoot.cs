@@ -1,4 +1,6 @@
+using Kelvora.HarborKit.Core;
 using Touchline.Engine;
+using Touchline.Game.Ads;
 using Touchline.Game.Data;
 using Touchline.Game.Music;
 
@@ -28,6 +30,9 @@ public static class GameBoot
     /// </summary>
     public static GameObject BuildStartObjects()
     {
+        // The services container comes first: its services start before the launch object's sequence.
+        if (Bootstrap.Instance == null) new GameObject(nameof(Bootstrap)).AddComponent<Bootstrap>();
+        if (!AdCtrl.HasInstance) new GameObject(nameof(AdCtrl)).AddComponent<AdCtrl>();
         var launch = new GameObject(nameof(Launch));
         launch.AddComponent<Launch>();
         if (!MusicCtrl.HasInstance) new GameObject(nameof(MusicCtrl)).AddComponent<MusicCtrl>();

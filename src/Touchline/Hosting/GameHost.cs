@@ -1,3 +1,5 @@
+using Kelvora.HarborKit.Core;
+using Touchline.Clients;
 using Touchline.ContentServer;
 using Touchline.Engine;
 using Touchline.Game.Data;
@@ -12,14 +14,16 @@ namespace Touchline.Hosting;
 internal sealed class GameHost : IDisposable
 {
     private readonly ContentHost? _server;
+    private readonly DesktopClients _clients;
 
     public EngineRuntime Runtime { get; }
     public string ContentUrl { get; }
 
-    private GameHost(EngineRuntime runtime, ContentHost? server, string contentUrl)
+    private GameHost(EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
     {
         Runtime = runtime;
         _server = server;
+        _clients = clients;
         ContentUrl = contentUrl;
     }
 
@@ -36,9 +40,11 @@ internal sealed class GameHost : IDisposable
         }
         contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
         GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
+        if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
+        var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless });
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
-        return new GameHost(runtime, server, contentUrl);
+        return new GameHost(runtime, server, clients, contentUrl);
     }
 
     /// <summary>
@@ -71,6 +77,7 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        _clients.Dispose();
         _server?.Dispose();
     }
 }

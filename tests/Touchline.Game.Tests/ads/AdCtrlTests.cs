@@ -162,3 +162,27 @@ public class AdCtrlTests
         Assert.Equal(new[] { "fail" }, outcomes);
     }
 }
+
+public class AdCtrlMusicTests
+{
+    [Fact]
+    public void Without_a_volume_hook_the_music_controllers_source_is_silenced_and_restored()
+    {
+        using var h = new ServiceHarness();
+        var music = new GameObject("MusicCtrl").AddComponent<Touchline.Game.Music.MusicCtrl>();
+        music.IsMusicOn = false; // the player switched the music off
+        h.Start();
+        var ctrl = AdCtrl.Instance;
+        h.Frames();
+        h.Ads.RaiseAvailability(true);
+
+        ctrl.ShowVideoAds(() => { }, () => { });
+        Assert.Equal(0f, music.musicSoure.volume);
+        h.Ads.RaiseVideoClosed();
+        Assert.Equal(1f, music.musicSoure.volume); // a closed video brings the music back whatever the setting
+
+        h.Ads.RaiseAvailability(false);
+        ctrl.ShowVideoAds(() => { }, () => { });
+        Assert.Equal(1f, music.musicSoure.volume);
+    }
+}

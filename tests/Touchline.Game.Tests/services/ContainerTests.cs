@@ -70,6 +70,9 @@ public class ContainerTests
     {
         var scanned = Utils.FindTypesWithAttribute<InjectServiceAttribute>("Touchline.Game").ToHashSet();
         Assert.Equal(scanned, ServiceRegistrations.Declared.ToHashSet());
+        var startup = Utils.FindTypesWithAttribute<StartupServiceAttribute>("Touchline.Game").ToHashSet();
+        Assert.Subset(scanned, startup);
+        Assert.Equal(9, startup.Count); // the ad client, four analytics-family services, four attribution variants
     }
 
     [Fact]

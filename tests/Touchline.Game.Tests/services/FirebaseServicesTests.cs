@@ -160,8 +160,7 @@ public class FirebaseServicesTests
         FirebaseRemoteConfigService.onRemoteConfigFetchComplete = notifications.Add;
         h.Start();
         h.FinishDependencyCheck();
-        Assert.True(Bootstrap.GetService<FirebaseRemoteConfigService>()!.fetchCompletion!.Wait(TimeSpan.FromSeconds(10)));
-        h.Frames(1);
+        h.FinishFetch();
 
         Assert.True(h.Log.Contains(line));
         Assert.Equal(new[] { notified }, notifications);

@@ -60,7 +60,7 @@ public class LogAndQueueTests
         int mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         var order = new List<int>();
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             DoOnMainThread.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
             for (int i = 0; i < 3; i++)
@@ -68,7 +68,9 @@ public class LogAndQueueTests
                 int n = i;
                 DoOnMainThread.QueueOnMainThread(() => { order.Add(n); threads.Add(Environment.CurrentManagedThreadId); });
             }
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(order);
         h.Frames(1);
         Assert.Equal(new[] { 0, 1, 2 }, order);
@@ -108,8 +110,11 @@ public class LogAndQueueTests
         Assert.False(string.IsNullOrEmpty(key));
         Assert.Equal(key, h.Ads.AppKey);
         Assert.DoesNotContain(h.Log.Lines, l => l.message.Contains(key, StringComparison.Ordinal));
-        Assert.Equal(new[] { "ads.SetConsent True", "ads.SetAdaptersDebug True" },
-            h.Calls.Calls.Where(c => c.StartsWith("ads.Set", StringComparison.Ordinal)));
+        // Consent is always given; the adapters' debug output and the integration check only in a debug build.
+        var expected = Development.IsDebugBuild
+            ? new[] { "ads.SetConsent True", "ads.SetAdaptersDebug True", "ads.Init RewardedVideo,Interstitial,Offerwall,Banner", "ads.ValidateIntegration" }
+            : new[] { "ads.SetConsent True", "ads.Init RewardedVideo,Interstitial,Offerwall,Banner" };
+        Assert.Equal(expected, h.Calls.Calls.Where(c => c is "ads.SetConsent True" or "ads.SetAdaptersDebug True" or "ads.ValidateIntegration" || c.StartsWith("ads.Init", StringComparison.Ordinal)));
     }
 
     [Fact]

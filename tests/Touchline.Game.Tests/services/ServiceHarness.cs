@@ -22,12 +22,13 @@ public sealed class ServiceHarness : IDisposable
     public readonly Dictionary<string, string?> Resources = new();
     public readonly string DataDirectory = Path.Combine(Path.GetTempPath(), "touchline-services-" + Guid.NewGuid().ToString("N"));
 
-    public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null)
+    public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null, IInputSource? input = null)
     {
         ServicesTestReset.ResetAll(declared);
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
-        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory });
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
+        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory, Input = input });
         Runtime.Platform.platform = (RuntimePlatform)platform;
         Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
         Runtime.Platform.Resources.AddSource(new OverrideSource(Resources));
@@ -58,16 +59,27 @@ public sealed class ServiceHarness : IDisposable
         Runtime.Frames(2);
     }
 
+    /// <summary>Waits for the fetch's worker step, then runs the frame that handles its result. Blocking on purpose: the engine belongs to this thread.</summary>
+    public void FinishFetch()
+    {
+        Assert.True(Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()!.fetchCompletion!.Wait(TimeSpan.FromSeconds(10)));
+        Runtime.Frames(1);
+    }
+
     public void Frames(int n = 1) => Runtime.Frames(n);
 
     public List<string> RegistryTypeNames() => Bootstrap.Instance!.m_Services.ConvertAll(s => s.GetType().Name);
 
     public void Dispose()
     {
+        // Worker steps still running would queue their follow-up into the next test's frames.
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()?.checkCompletion?.Wait(TimeSpan.FromSeconds(10));
+        Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion?.Wait(TimeSpan.FromSeconds(10));
         Runtime.Dispose();
         ServicesTestReset.ResetAll();
         AdCtrl.ResetForTests();
         AdCtrl.SetMusicVolume = null;
+        Touchline.Game.Music.MusicCtrl.ResetForTests();
         try { Directory.Delete(DataDirectory, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 

@@ -13,9 +13,9 @@ public static class Development
 
 #if DEBUG
     /// <summary>True in a debug build; some services add diagnostics then.</summary>
-    public const bool IsDebugBuild = true;
+    public static readonly bool IsDebugBuild = true;
 #else
-    public const bool IsDebugBuild = false;
+    public static readonly bool IsDebugBuild = false;
 #endif
 
     public static bool isActiveLog = true;

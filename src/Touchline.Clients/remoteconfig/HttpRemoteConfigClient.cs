@@ -1,0 +1,134 @@
+using System.Net;
+using Kelvora.HarborKit.Firebase;
+using Touchline.Engine;
+
+namespace Touchline.Clients;
+
+/// <summary>
+/// The desktop remote-configuration client: a fetch is an HTTP GET of "/config/remote.json" from the content
+/// server, run and completed on a worker thread. Fetched values take effect when activated. A fetch within
+/// the cache expiration of the last good one is answered from the cache; a server answer of 429 throttles
+/// fetches until its Retry-After. Network errors, other HTTP errors and unreadable bodies fault the task.
+/// </summary>
+public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
+{
+    public const string RemotePath = "config/remote.json";
+
+    private readonly HttpClient _http;
+    private readonly Uri? _address;
+    private readonly Logger _log;
+    private readonly TimeSpan _defaultThrottle;
+    private readonly Func<DateTime> _clock;
+    private readonly object _lock = new();
+    private RemoteConfigInfo _info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, default, default);
+    private Dictionary<string, RemoteConfigValue>? _fetched;
+    private Dictionary<string, RemoteConfigValue> _active = new(StringComparer.Ordinal);
+    private DateTime? _lastSuccess;
+
+    /// <param name="contentBaseUrl">The content server's address ("http://127.0.0.1:5080/"); null when there is none.</param>
+    public HttpRemoteConfigClient(string? contentBaseUrl, Logger log, HttpMessageHandler? handler = null, TimeSpan? defaultThrottle = null, Func<DateTime>? clock = null)
+    {
+        _http = handler != null ? new HttpClient(handler) : new HttpClient();
+        _http.Timeout = TimeSpan.FromSeconds(15);
+        _log = log;
+        _defaultThrottle = defaultThrottle ?? TimeSpan.FromSeconds(60);
+        _clock = clock ?? (() => DateTime.UtcNow);
+        if (contentBaseUrl != null && Uri.TryCreate(contentBaseUrl.EndsWith('/') ? contentBaseUrl : contentBaseUrl + "/", UriKind.Absolute, out var baseUri))
+            _address = new Uri(baseUri, RemotePath);
+    }
+
+    public Uri? Address => _address;
+    public bool DeveloperMode { get; private set; }
+
+    public RemoteConfigInfo Info { get { lock (_lock) return _info; } }
+
+    public IEnumerable<string> Keys { get { lock (_lock) return _active.Keys.ToArray(); } }
+
+    public void SetConfigSettings(bool developerMode) => DeveloperMode = developerMode;
+
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() => FetchOnWorker(cacheExpiration));
+
+    public bool ActivateFetched()
+    {
+        lock (_lock)
+        {
+            if (_fetched == null) return false;
+            _active = _fetched;
+            _fetched = null;
+            return true;
+        }
+    }
+
+    public RemoteConfigValue GetValue(string key)
+    {
+        lock (_lock) return _active.TryGetValue(key, out var v) ? v : default;
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task FetchOnWorker(TimeSpan cacheExpiration)
+    {
+        var now = _clock();
+        lock (_lock)
+        {
+            if (_lastSuccess is DateTime last && now - last < cacheExpiration)
+            {
+                _info = _info with { LastFetchStatus = LastFetchStatus.Success, LastFetchFailureReason = FetchFailureReason.Invalid };
+                return;
+            }
+            if (_info.LastFetchFailureReason == FetchFailureReason.Throttled && now < _info.ThrottledEndTime)
+            {
+                _info = _info with { LastFetchStatus = LastFetchStatus.Failure };
+                return;
+            }
+        }
+        if (_address == null)
+        {
+            SetFailure(FetchFailureReason.Error);
+            throw new InvalidOperationException("no content server address is configured");
+        }
+
+        HttpResponseMessage response;
+        try { response = await _http.GetAsync(_address).ConfigureAwait(false); }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            SetFailure(FetchFailureReason.Error);
+            _log.Warning($"Remote configuration: {_address} cannot be reached ({e.Message})");
+            throw;
+        }
+        using (response)
+        {
+            if (response.StatusCode == HttpStatusCode.TooManyRequests)
+            {
+                var wait = response.Headers.RetryAfter?.Delta ?? _defaultThrottle;
+                lock (_lock) _info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, _clock() + wait, _info.FetchTime);
+                return;
+            }
+            if (!response.IsSuccessStatusCode)
+            {
+                SetFailure(FetchFailureReason.Error);
+                throw new HttpRequestException($"{_address} answered {(int)response.StatusCode}", null, response.StatusCode);
+            }
+            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            Dictionary<string, RemoteConfigValue> values;
+            try { values = RemoteValues.Parse(body); }
+            catch (System.Text.Json.JsonException)
+            {
+                SetFailure(FetchFailureReason.Error);
+                throw;
+            }
+            lock (_lock)
+            {
+                var fetchedAt = _clock();
+                _fetched = values;
+                _lastSuccess = fetchedAt;
+                _info = new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, default, fetchedAt);
+            }
+        }
+    }
+
+    private void SetFailure(FetchFailureReason reason)
+    {
+        lock (_lock) _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
+    }
+}

@@ -1,0 +1,21 @@
+using Kelvora.HarborKit.Core;
+
+namespace Touchline.Clients.Tests;
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void Once_started_the_services_and_clients_allocate_nothing_per_frame()
+    {
+        using var h = new DesktopHarness(settings: new ClientSettings { InboxPollSeconds = 0.1f });
+        h.StartFirstScene();
+        h.FinishStartupWork();
+        h.RunUntil(() => Bootstrap.GetService<Kelvora.HarborKit.Core.AdUnits.IVideoAds>()!.RewardedVideoAvailability);
+        h.Frames(120); // warm up: first inbox look, queued results, lazy caches
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
