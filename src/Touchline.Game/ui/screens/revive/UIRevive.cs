@@ -2,7 +2,6 @@ using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Ads;
 using Touchline.Game.Frame;
-using Touchline.Game.Match;
 
 namespace Touchline.Game.UI;
 
@@ -97,15 +96,12 @@ public sealed class UIRevive : BaseWindowWrapper<UIRevive>
         WindowMgr.Instance.OpenWindow<UIWin>();
     }
 
-    /// <summary>
-    /// Returns to the match display and asks for a rewarded video: the match resumes when the reward is
-    /// granted and ends on the result window otherwise (see <see cref="ReviveFlow"/>).
-    /// </summary>
+    /// <summary>Asks for a rewarded video (the outcome is not awaited) and returns to the match display.</summary>
     public void ContinueOnClick()
     {
+        AdCtrl.Instance.ShowVideoAds();
         WindowMgr.Instance.CloseWindow<UIRevive>();
         WindowMgr.Instance.OpenWindow<UIIngame>();
-        ReviveFlow.RequestContinue();
     }
 
     protected override void OnPreClose()
