@@ -2,18 +2,20 @@ using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
+using Touchline.Game.UI;
 
 namespace Touchline.Game.Match;
 
 // The second chance after a tackle: once per match, and only while a rewarded video can be shown, the
-// match pauses in phase Revive and the lose sequence offers the revive window. A granted reward sends
-// ContinueGamePlay, which picks the match up where it stopped.
+// match pauses in phase Revive and the lose sequence offers the revive window. When the revive window hands
+// back to the in-game display, the player chose to continue; a granted reward then sends ContinueGamePlay,
+// which picks the match up where it stopped (ReviveFlow decides).
 public sealed partial class GameController
 {
     /// <summary>Opponents closer than this (in z) are cleared when the match resumes.</summary>
     public const float ReviveClearDistance = 45f;
 
-    private bool _reviveUsed;
+    private bool _reviveUsed, _reviveShown, _reviveAnswered;
 
     /// <summary>Whether the revive was offered in this match.</summary>
     public bool ReviveUsed => _reviveUsed;
@@ -27,10 +29,24 @@ public sealed partial class GameController
             GameStateCtrl.Instance.gamePhase = GamePhase.Revive;
             SetRoadSpeed(0f);
             MusicCtrl.Instance.Stop();
+            ReviveFlow.Arm();
             ReviveOffer.StartLoseSequence();
             return;
         }
         GameOver();
+    }
+
+    /// <summary>While the revive is offered: notices the player's answer in the windows.</summary>
+    private void WatchRevive()
+    {
+        if (_reviveAnswered) return;
+        var revive = UIRevive.Instance;
+        if (revive != null && revive.hasOpen) { _reviveShown = true; return; }
+        if (!_reviveShown) return;
+        _reviveAnswered = true;
+        var ingame = UIIngame.Instance;
+        if (ingame != null && ingame.hasOpen) ReviveFlow.Continued();
+        else ReviveFlow.Disarm();
     }
 
     private void OnContinueGamePlay(object[] objs) => ContinueGamePlay();
@@ -44,8 +60,10 @@ public sealed partial class GameController
         for (int i = 0; i < _ais.Count; i++)
         {
             var ai = _ais[i];
-            if (ai != null && (ai._statusAI == StatusAI.attack || ai.transform.position.Z < ReviveClearDistance))
-                Destroy(ai.gameObject);
+            if (ai == null || (ai._statusAI != StatusAI.attack && ai.transform.position.Z >= ReviveClearDistance)) continue;
+            // Out of play at once: destruction waits for the end of the frame, the next physics step does not.
+            ai.gameObject.SetActive(false);
+            Destroy(ai.gameObject);
         }
 
         if (_player != null)

@@ -142,7 +142,9 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     protected override void Update()
     {
-        if (GameStateCtrl.Instance.gamePhase != GamePhase.Phase1) return;
+        var phase = GameStateCtrl.Instance.gamePhase;
+        if (phase == GamePhase.Revive) WatchRevive();
+        if (phase != GamePhase.Phase1) return;
         var clock = TimeCtrl.Instance;
         int notes = clock.noteDatas.Count;
 

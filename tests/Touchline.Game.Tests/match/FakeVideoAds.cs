@@ -28,8 +28,8 @@ internal sealed class FakeVideoAds : IVideoAds
         AdCtrl.ResetForTests();
     }
 
-    public void ShowRewardedVideo() => shown++;
-    public void ShowRewardedVideo(string adPlacement) => shown++;
+    public void ShowRewardedVideo() { shown++; onVideoAdsOpenedEvent?.Invoke(); }
+    public void ShowRewardedVideo(string adPlacement) => ShowRewardedVideo();
     public bool RewardedVideoAvailability => available;
     public void LogVideoAds(string eventName) { }
     public AdsContext? Context => null;

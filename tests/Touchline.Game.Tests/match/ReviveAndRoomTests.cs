@@ -63,6 +63,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         UIRevive.Instance!.ContinueOnClick();
         Assert.Equal(1, _ads!.shown);
         Assert.True(OpenWindows.IsOpen<UIIngame>());
+        Frames(1);
         Assert.Equal(GamePhase.Revive, Phase);
         _ads.Reward();
         _ads.Close();
@@ -97,10 +98,11 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Assert.False(OpenWindows.IsOpen<UIRevive>());
     }
 
-    public enum NoReward { NoVideo, VideoFails, ClosedWithoutReward, SaysNo, CountdownEnds }
+    public enum NoReward { NoVideo, VideoGoneAtContinue, VideoFails, ClosedWithoutReward, SaysNo, CountdownEnds }
 
     [Theory]
     [InlineData(NoReward.NoVideo)]
+    [InlineData(NoReward.VideoGoneAtContinue)]
     [InlineData(NoReward.VideoFails)]
     [InlineData(NoReward.ClosedWithoutReward)]
     [InlineData(NoReward.SaysNo)]
@@ -122,16 +124,25 @@ public sealed class ReviveAndRoomTests : MatchFixture
         var revive = UIRevive.Instance!;
         switch (way)
         {
+            case NoReward.VideoGoneAtContinue:
+                _ads!.available = false;
+                revive.ContinueOnClick();
+                Seconds(0.4f);
+                Assert.True(OpenWindows.IsOpen<UIIngame>());
+                Seconds(0.3f);
+                break;
             case NoReward.VideoFails:
                 revive.ContinueOnClick();
+                Frames(1);
                 _ads!.Fail();
                 break;
             case NoReward.ClosedWithoutReward:
                 revive.ContinueOnClick();
+                Frames(1);
                 _ads!.Close();
                 Seconds(0.4f);
                 Assert.False(OpenWindows.IsOpen<UIWin>());
-                Seconds(0.2f);
+                Seconds(0.3f);
                 break;
             case NoReward.SaysNo:
                 Seconds(2f);
