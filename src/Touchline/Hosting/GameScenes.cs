@@ -10,5 +10,6 @@ internal static class GameScenes
     public static void Register(EngineRuntime runtime)
     {
         WindowLayer.RegisterStartScene(runtime);
+        MatchScene.Register(runtime);
     }
 }

@@ -52,6 +52,7 @@ internal static class WindowHostRunner
             else DemoScene.Register(bare);
             bare.Scenes.LoadSceneNow(0);
         }
+        if (game != null) DebugMatch.Install(rt, options);
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;

@@ -7,5 +7,9 @@ internal static class EffectRestart
 {
     public static void Restart(GameObject go)
     {
+        var effect = go.GetComponent<ParticleSystem>();
+        if (effect == null) return;
+        effect.Stop();
+        effect.Play();
     }
 }

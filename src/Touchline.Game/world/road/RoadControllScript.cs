@@ -14,6 +14,9 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
 {
     public const string RoadTemplate = "Road_1";
 
+    /// <summary>The curved-world settings whose bend amounts are swung here; without one the renderer's own amounts swing.</summary>
+    public CurvedWorldSettings? m_curved_Controller;
+
     public List<RoadScript> m_listRoadSc = new();
     public List<BotCarScript> m_ListBotCar = new();
     public bool m_turnRight;
@@ -38,7 +41,25 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
         }
     }
 
-    protected override void Update() => CurvedControll();
+    protected override void Update()
+    {
+        if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1) MoveSegments(Time.deltaTime);
+        CurvedControll();
+    }
+
+    private void MoveSegments(float dt)
+    {
+        var list = m_listRoadSc;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].isActiveAndEnabled) list[i].Move(this, dt);
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count;)
+        {
+            var seg = list[i];
+            if (seg == null || !seg.isActiveAndEnabled || !seg.UpdateChain(this)) i++;
+            else count--;
+        }
+    }
 
     /// <summary>Appends one segment exactly one segment length after the last one of the chain.</summary>
     public void CreateRoad(RoadScript moveElement)
@@ -60,6 +81,8 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
     /// <summary>Stops a car and removes it for good.</summary>
     public void DestroyCar(BotCarScript moveElement)
     {
+        var body = moveElement.GetComponent<Rigidbody>();
+        if (body != null) body.velocity = Vector3.Zero;
         Destroy(moveElement.gameObject);
         m_ListBotCar.Remove(moveElement);
     }
@@ -78,5 +101,25 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
     /// <summary>Swings the world bend back and forth between its bounds, on both axes, in every phase.</summary>
     private void CurvedControll()
     {
+        float dt = Time.deltaTime;
+        var curved = m_curved_Controller;
+        if (curved != null)
+        {
+            curved.bendHorizontal = Swing(curved.bendHorizontal, m_maxHor, m_durationHor, dt, ref m_turnRight);
+            curved.bendVertical = Swing(curved.bendVertical, m_maxVer, m_durationVer, dt, ref m_turnUp);
+            return;
+        }
+        var world = EngineRuntime.Current.Rendering;
+        world.bendHorizontal = Swing(world.bendHorizontal, m_maxHor, m_durationHor, dt, ref m_turnRight);
+        world.bendVertical = Swing(world.bendVertical, m_maxVer, m_durationVer, dt, ref m_turnUp);
+    }
+
+    /// <summary>One step of a triangle wave between −max and max that sweeps max per duration.</summary>
+    private static float Swing(float value, float max, float duration, float dt, ref bool increasing)
+    {
+        if (value > max) increasing = false;
+        else if (value < -max) increasing = true;
+        float step = duration > 0f ? max / duration * dt : 0f;
+        return increasing ? value + step : value - step;
     }
 }
