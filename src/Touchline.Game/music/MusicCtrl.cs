@@ -144,17 +144,24 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         }
         string name = row.Name;
         if (!SongCache.TryGetPath(DataFolder, name, SongCache.SongExtension, out string path)) return;
+        int ticket = ++_backgroundTicket;
+        Action<AudioClip> play = clip => PlayBackground(clip, ticket);
         if (File.Exists(path))
         {
-            CoDelegator.StartSequence(FileHelper.LoadSong(name, PlayBackground, null));
+            CoDelegator.StartSequence(FileHelper.LoadSong(name, play, null));
             return;
         }
         CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path,
-            () => CoDelegator.StartSequence(FileHelper.LoadSong(name, PlayBackground, null)), null));
+            () => CoDelegator.StartSequence(FileHelper.LoadSong(name, play, null)), null));
     }
 
-    private void PlayBackground(AudioClip clip)
+    // Counts the home screen's background loads; a song start counts too, so a background clip that
+    // arrives after the player chose a song does not replace the chosen song's clip.
+    private int _backgroundTicket;
+
+    private void PlayBackground(AudioClip clip, int ticket)
     {
+        if (ticket != _backgroundTicket) return;
         songClip = clip;
         musicSoure.clip = clip;
         musicSoure.time = 0f;
@@ -165,6 +172,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// <summary>Makes sure the song's audio is cached: calls back at once when it is, else downloads it.</summary>
     public void DownLoadSong(string link, string songName, Action? onComplete = null, Action? onError = null)
     {
+        _backgroundTicket++;
         songDlState = DlState.Progress;
         if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) { onError?.Invoke(); return; }
         if (!File.Exists(path))
@@ -192,6 +200,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
 
     public void LoadSong(string songName, Action<AudioClip>? onLoadsongComplete, Action? onError)
     {
+        _backgroundTicket++;
         songLoadState = DlState.Progress;
         CoDelegator.StartSequence(FileHelper.LoadSong(songName, onLoadsongComplete, onError));
     }
