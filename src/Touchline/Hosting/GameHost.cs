@@ -19,6 +19,9 @@ internal sealed class GameHost : IDisposable
     public EngineRuntime Runtime { get; }
     public string ContentUrl { get; }
 
+    /// <summary>The desktop clients behind the services (the autoplay asks the ad client whether a video is showing).</summary>
+    public DesktopClients Clients => _clients;
+
     private GameHost(EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
     {
         Runtime = runtime;

@@ -9,6 +9,7 @@ internal sealed class HeadlessHost
 
     public static int Run(HostOptions options)
     {
+        if (options.AutoplaySong != null) return Autoplay.AutoplayRun.RunAndPrint(options);
         using var game = GameHost.Start(options, new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),

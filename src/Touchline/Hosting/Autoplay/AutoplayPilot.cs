@@ -1,0 +1,131 @@
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Match;
+using Touchline.Game.UI;
+
+namespace Touchline.Hosting.Autoplay;
+
+/// <summary>
+/// The autoplay's player: the engine's input source for the whole run. On the home window it presses the
+/// song's play button (after the player has had a moment to look), from a result window the home or replay
+/// button for the next leg; in the match it hands the pointer to the <see cref="MatchAutopilot"/>; it
+/// declines a revive and moves on from the rooms window. Every press goes through the UI's hit testing.
+/// The <see cref="AutoplayWatch"/> looks at the game at the start of every frame.
+/// </summary>
+public sealed class AutoplayPilot : IInputSource
+{
+    /// <summary>Frames the home window is left alone before the play press (1.5 s at 60 frames per second).</summary>
+    public const int LookFrames = 90;
+
+    /// <summary>Frames without an effect after which a press is tried again.</summary>
+    private const int RetryFrames = 60;
+
+    private readonly IReadOnlyList<AutoplayLeg> _legs;
+    private readonly int _seed;
+    private readonly AutoplayWatch _watch = new();
+    private readonly ButtonPresser _presser = new();
+    private readonly List<AutoplayReport> _reports = new();
+    private MatchAutopilot? _matchPilot;
+    private GameController? _pilotedMatch;
+    private int _leg = -1;
+    private bool _started;
+    private int _homeFrames, _sincePress = RetryFrames;
+
+    public AutoplayPilot(IReadOnlyList<AutoplayLeg> legs, int seed = 7)
+    {
+        if (legs.Count == 0) throw new ArgumentException("An autoplay needs at least one song", nameof(legs));
+        _legs = legs;
+        _seed = seed;
+    }
+
+    /// <summary>The reports of the legs played so far; the last one is still being written while a leg runs.</summary>
+    public IReadOnlyList<AutoplayReport> Reports => _reports;
+
+    /// <summary>Every leg reached its end, or one could not start.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>Why the run stopped early (a song that does not exist), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The asked song is not in the song table (a bad argument, found once the tables are loaded).</summary>
+    public bool UnknownSong { get; private set; }
+
+    public void Poll(InputFrame frame)
+    {
+        if (Done) return;
+        if (_leg < 0) NextLeg();
+        _watch.Observe();
+        if (_watch.Report.Reached)
+        {
+            _presser.Cancel();
+            if (_leg + 1 >= _legs.Count) { Done = true; return; }
+            NextLeg();
+        }
+        _sincePress++;
+        var ui = EngineRuntime.Current.UI;
+        if (_presser.Poll(frame, ui)) { _sincePress = 0; return; }
+        if (!_started) { StartLeg(); return; }
+
+        if (AutoplayWatch.IsOpen(nameof(UIRevive))) { Press(UIRevive.Instance?.noBtn); return; }
+        if (AutoplayWatch.IsOpen(nameof(UIRoom))) { Press(UIRoom.Instance?.completeBtn); return; }
+        var match = _watch.Match;
+        if (match != null)
+        {
+            if (!ReferenceEquals(match, _pilotedMatch))
+            {
+                _pilotedMatch = match;
+                _matchPilot = new MatchAutopilot(_legs[_leg].Outcome, tricks: true, _seed);
+            }
+            _matchPilot!.Poll(frame);
+        }
+    }
+
+    private void NextLeg()
+    {
+        _leg++;
+        _started = false;
+        _homeFrames = 0;
+        var leg = _legs[_leg];
+        string? name = null;
+        if (RefSong.cacheMap.Count > 0 && SongChoice.Resolve(leg.Song) is int key && RefSong.cacheMap.TryGetValue(key, out var row)) name = row.Name;
+        _watch.BeginLeg(name);
+        _reports.Add(_watch.Report);
+    }
+
+    /// <summary>The press that starts the leg's song: play on the home window, or home or replay on the result window.</summary>
+    private void StartLeg()
+    {
+        var leg = _legs[_leg];
+        if (leg.Start == LegStart.Replay)
+        {
+            if (!AutoplayWatch.IsOpen(nameof(UIWin))) { _started = true; return; }
+            Press(UIWin.Instance?.replayBtn);
+            return;
+        }
+        if (AutoplayWatch.IsOpen(nameof(UIWin)) && !AutoplayWatch.IsOpen(nameof(UIMain))) { Press(UIWin.Instance?.homeBtn); return; }
+        var home = UIMain.Instance;
+        if (!AutoplayWatch.IsOpen(nameof(UIMain)) || home == null || RefSong.cacheMap.Count == 0)
+        {
+            _homeFrames = 0;
+            // The play press was taken: the home window gave way to the loading window.
+            if (_sincePress < RetryFrames && AutoplayWatch.IsOpen(nameof(UILoading))) _started = true;
+            return;
+        }
+        if (++_homeFrames < LookFrames) return;
+        if (SongChoice.Resolve(leg.Song) is not int key || !home.songInfos.TryGetValue(key, out var cell))
+        {
+            UnknownSong = true;
+            Failure = $"no song \"{leg.Song}\" (give its number, 1 to {RefSong.cacheMap.Count}, or its name)";
+            Done = true;
+            return;
+        }
+        _watch.Report.song = RefSong.cacheMap[key].Name;
+        Press(cell.playBtn);
+    }
+
+    private void Press(Button? button)
+    {
+        if (button == null || _presser.Busy || _sincePress < RetryFrames) return;
+        _presser.Begin(button);
+    }
+}

@@ -1,0 +1,70 @@
+using Touchline.Engine;
+using Touchline.Game.Match;
+using Touchline.Game.UI;
+
+namespace Touchline.Hosting.Autoplay;
+
+/// <summary>
+/// A whole autoplay without a window: the program starts as for a player (content server, start-up, home
+/// window) with the <see cref="AutoplayPilot"/> as its input, and the frame loop runs until every leg has
+/// reached its end, the run gets stuck, or ten minutes of game time have passed.
+/// </summary>
+public static class AutoplayRun
+{
+    /// <summary>Game time after which a run counts as stuck.</summary>
+    public static readonly TimeSpan GameTimeLimit = TimeSpan.FromMinutes(10);
+
+    /// <summary>Real time the run may spend waiting on transfers and loads before it counts as stuck.</summary>
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(2);
+
+    /// <summary>The legs the command line asks for: one song to one ending.</summary>
+    public static IReadOnlyList<AutoplayLeg> LegsOf(HostOptions options)
+        => new[] { new AutoplayLeg(options.AutoplaySong!, Enum.Parse<MatchAutopilot.Ending>(options.Outcome ?? "goal")) };
+
+    /// <summary>The command line's autoplay: runs it and prints the last leg's report as one line on standard output.</summary>
+    public static int RunAndPrint(HostOptions options)
+    {
+        var result = Run(options, LegsOf(options), new Logger(new ConsoleLogSink()));
+        if (result.Failure != null) Console.Error.WriteLine("Touchline: autoplay " + (result.ExitCode == AutoplayResult.BadArguments ? "" : "did not reach its end: ") + result.Failure);
+        Console.Out.WriteLine(result.Last.ToJsonLine());
+        Console.Out.Flush();
+        return result.ExitCode;
+    }
+
+    /// <summary>Plays <paramref name="legs"/> in a fresh engine; <paramref name="options"/> gives the data folder, content address and seed.</summary>
+    public static AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Logger log)
+    {
+        int seed = options.Seed ?? 7;
+        GameRandom.InitState(seed);
+        var pilot = new AutoplayPilot(legs, seed);
+        string? failure = null;
+        try
+        {
+            using var game = GameHost.Start(options, new EngineOptions { Log = log, Input = pilot });
+            var rt = game.Runtime;
+            var clock = new AutoplayClock();
+            double gameTime = 0;
+            while (!pilot.Done && !rt.QuitRequested)
+            {
+                bool waiting = AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd;
+                float dt = clock.Next(waiting);
+                rt.Frame(dt);
+                gameTime += dt;
+                if (gameTime > GameTimeLimit.TotalSeconds) { failure = $"timed out after {GameTimeLimit.TotalMinutes:0} minutes of game time"; break; }
+                if (clock.Waited > WaitLimit) { failure = $"stuck waiting on loads for {WaitLimit.TotalMinutes:0} minutes"; break; }
+            }
+            if (rt.QuitRequested && !pilot.Done) failure = "the game quit before the end";
+            log.Info($"Autoplay ended after {rt.Time.frameCount} frames ({gameTime:F1} s of game time)");
+        }
+        catch (Exception e)
+        {
+            log.Error("Autoplay crashed: " + e);
+            failure = "crashed: " + e.Message;
+        }
+        if (pilot.UnknownSong) return new AutoplayResult(AutoplayResult.BadArguments, pilot.Reports, pilot.Failure);
+        failure ??= pilot.Failure;
+        bool reached = failure == null && pilot.Done && pilot.Reports.Count == legs.Count && pilot.Reports.All(r => r.Reached);
+        if (!reached) failure ??= "a leg did not reach its end";
+        return new AutoplayResult(reached ? AutoplayResult.Reached : AutoplayResult.NotReached, pilot.Reports, reached ? null : failure);
+    }
+}

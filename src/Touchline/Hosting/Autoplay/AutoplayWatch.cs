@@ -1,0 +1,72 @@
+using Touchline.Game.Frame;
+using Touchline.Game.Match;
+using Touchline.Game.Music;
+using Touchline.Game.UI;
+
+namespace Touchline.Hosting.Autoplay;
+
+/// <summary>
+/// Watches one autoplay leg from outside, once per frame: the windows as they open, how the match ended,
+/// and whether the leg reached its end (a result window or the error popup opened during the leg).
+/// </summary>
+internal sealed class AutoplayWatch
+{
+    private readonly HashSet<string> _open = new(StringComparer.Ordinal);
+    private GameController? _staleMatch;
+    private bool _scored;
+
+    public AutoplayReport Report { get; private set; } = new();
+
+    /// <summary>The match of this leg, once its scene is up.</summary>
+    public GameController? Match { get; private set; }
+
+    /// <summary>Starts a new report; a match still on from the previous leg is not this leg's.</summary>
+    public void BeginLeg(string? songName)
+    {
+        Report = new AutoplayReport { song = songName };
+        _staleMatch = GameController.HasInstance ? GameController.Instance : null;
+        Match = null;
+        _scored = false;
+    }
+
+    public bool OpenedThisLeg(string window) => Report.windows.Contains(window);
+
+    public static bool IsOpen(string window) => WindowMgr.Exists && WindowMgr.Instance.openList.Contains(window);
+
+    public void Observe()
+    {
+        if (!WindowMgr.Exists) return;
+        var open = WindowMgr.Instance.openList;
+        for (int i = 0; i < open.Count; i++)
+            if (!_open.Contains(open[i])) Report.windows.Add(open[i]);
+        _open.Clear();
+        for (int i = 0; i < open.Count; i++) _open.Add(open[i]);
+
+        if (Match == null && GameController.HasInstance)
+        {
+            var gc = GameController.Instance;
+            if (!ReferenceEquals(gc, _staleMatch)) Match = gc;
+        }
+        if (Match != null && Report.outcome == null)
+        {
+            // The match clears the ball's state as it ends, so a goal is noted while the ball is in.
+            if (Match._ball != null && Match._ball._statusBall == StatusBall.pass) _scored = true;
+            if (GameStateCtrl.HasInstance && GameStateCtrl.Instance.gamePhase == GamePhase.GameOver)
+                Report.outcome = !Match.isShoot ? "tackle" : _scored ? "goal" : "miss";
+        }
+
+        if (Report.Reached) return;
+        if (OpenedThisLeg(nameof(UIWin)) && IsOpen(nameof(UIWin)))
+        {
+            Report.Reached = true;
+            Report.stars = UIWin.Instance?.curStar;
+            Report.clock = TimeCtrl.Instance.curTimeMusic;
+            Report.length = MusicCtrl.Instance.GetLength();
+        }
+        else if (OpenedThisLeg(nameof(UIPopup)) && IsOpen(nameof(UIPopup)) && IsOpen(nameof(UIMain)))
+        {
+            Report.Reached = true;
+        }
+        Report.popup = IsOpen(nameof(UIPopup));
+    }
+}
