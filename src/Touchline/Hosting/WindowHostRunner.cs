@@ -53,12 +53,13 @@ internal static class WindowHostRunner
             bare.Scenes.LoadSceneNow(0);
         }
         if (game != null) DebugMatch.Install(rt, options);
+        var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
         frameTimes?.AddRange(host.FrameTimes);
-        return code;
+        return autoplay?.Finish(code) ?? code;
     }
 }

@@ -31,8 +31,11 @@ public static class AutoplayRun
         return result.ExitCode;
     }
 
-    /// <summary>Plays <paramref name="legs"/> in a fresh engine; <paramref name="options"/> gives the data folder, content address and seed.</summary>
-    public static AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Logger log)
+    /// <summary>
+    /// Plays <paramref name="legs"/> in a fresh engine; <paramref name="options"/> gives the data folder, content
+    /// address and seed. <paramref name="afterFrame"/>, when given, looks at the game after every frame (tests).
+    /// </summary>
+    public static AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Logger log, Action<EngineRuntime>? afterFrame = null)
     {
         int seed = options.Seed ?? 7;
         GameRandom.InitState(seed);
@@ -49,6 +52,7 @@ public static class AutoplayRun
                 bool waiting = AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd;
                 float dt = clock.Next(waiting);
                 rt.Frame(dt);
+                afterFrame?.Invoke(rt);
                 gameTime += dt;
                 if (gameTime > GameTimeLimit.TotalSeconds) { failure = $"timed out after {GameTimeLimit.TotalMinutes:0} minutes of game time"; break; }
                 if (clock.Waited > WaitLimit) { failure = $"stuck waiting on loads for {WaitLimit.TotalMinutes:0} minutes"; break; }

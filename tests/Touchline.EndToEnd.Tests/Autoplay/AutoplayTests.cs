@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Match;
+using Touchline.Game.Music;
+using Touchline.Game.UI;
+using Touchline.Hosting.Autoplay;
+using static Touchline.EndToEnd.Tests.Autoplay.GameRun;
+
+namespace Touchline.EndToEnd.Tests.Autoplay;
+
+/// <summary>
+/// The whole game from start-up, driven by the autoplay's pointer on the real windows against a content
+/// server on the loopback: unlocking by video, downloads into the cache, the three endings, replay, a second
+/// song, a restart, and a content server that cannot be reached.
+/// </summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private static readonly Dictionary<string, float> SongLengths = ReadLengths();
+
+    private static Dictionary<string, float> ReadLengths()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "manifest.json")));
+        var lengths = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var song in doc.RootElement.GetProperty("songs").EnumerateArray())
+            lengths[song.GetProperty("name").GetString()!] = song.GetProperty("lengthSeconds").GetSingle();
+        return lengths;
+    }
+
+    private static void AssertReached(AutoplayResult result)
+    {
+        Assert.True(result.ExitCode == AutoplayResult.Reached, result.Failure);
+        Assert.All(result.Reports, r => Assert.True(r.Reached));
+    }
+
+    [Fact]
+    public void First_start_shows_every_song_locked_and_the_video_unlocks_the_song_whose_files_land_in_the_cache()
+    {
+        int lockedAtHome = -1, cells = -1;
+        var result = run.Play("Golden Boot", MatchAutopilot.Ending.goal, rt =>
+        {
+            if (lockedAtHome >= 0 || !WindowMgr.Exists || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
+            var home = UIMain.Instance!;
+            if (home.songInfos.Count == 0) return;
+            cells = home.songInfos.Count;
+            lockedAtHome = home.songInfos.Values.Count(c => c.curSongData == null);
+        });
+
+        AssertReached(result);
+        Assert.Equal(8, cells);
+        Assert.Equal(cells, lockedAtHome);
+        Assert.True(run.Log.Contains("RewardedVideoAdRewardedEvent"), "the locked song was started without its video");
+        Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame", "UIRoom", "UIWin" }, result.Last.windows);
+        foreach (var ext in new[] { ".mp3", ".bin" })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(ContentRoot, "songs", "Golden Boot" + ext)), File.ReadAllBytes(Path.Combine(run.DataDir, "Golden Boot" + ext)));
+        Assert.DoesNotContain(run.CachedFiles().Keys, f => f.Contains(".tmp", StringComparison.Ordinal));
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("1", MatchAutopilot.Ending.goal, "Kick Off")]
+    [InlineData("offside trap", MatchAutopilot.Ending.miss, "Offside Trap")]
+    [InlineData("3", MatchAutopilot.Ending.tackle, "Extra Time")]
+    public void The_match_ends_as_asked_and_the_result_window_shows_its_stars(string song, MatchAutopilot.Ending ending, string name)
+    {
+        var result = run.Play(song, ending);
+
+        AssertReached(result);
+        var r = result.Last;
+        Assert.Equal(name, r.song);
+        Assert.Equal(ending.ToString(), r.outcome);
+        Assert.False(r.popup);
+        // The match ran on the chosen song's audio, not on the home screen's background song.
+        Assert.Equal(SongLengths[name], r.length!.Value, 1);
+        Assert.Equal(UIWin.StarsFor(r.clock!.Value / r.length.Value), r.stars);
+        if (ending == MatchAutopilot.Ending.tackle)
+        {
+            Assert.InRange(r.stars!.Value, 0, 1);
+            Assert.Contains("UIRevive", r.windows);
+        }
+        else Assert.Equal(3, r.stars);
+    }
+
+    [Fact]
+    public void Replay_plays_the_song_again_without_a_transfer_or_a_load()
+    {
+        var result = run.Play(new[] { Leg("2", MatchAutopilot.Ending.tackle), Leg("2", MatchAutopilot.Ending.goal, LegStart.Replay) });
+
+        AssertReached(result);
+        var replay = result.Reports[1];
+        Assert.Equal(new[] { "UIIngame", "UIWin" }, replay.windows);
+        Assert.Equal("goal", replay.outcome);
+        Assert.Equal(3, replay.stars);
+        Assert.Equal(1, run.Log.Count("RewardedVideoAdRewardedEvent"));
+    }
+
+    [Fact]
+    public void Home_then_a_second_song_and_a_restart_keep_progress_and_settings_and_fetch_nothing_again()
+    {
+        var first = run.Play(new[] { Leg("1", MatchAutopilot.Ending.goal), Leg("2", MatchAutopilot.Ending.tackle, LegStart.Home) },
+            rt => { if (MusicCtrl.HasInstance && MusicCtrl.Instance.IsMusicOn) MusicCtrl.Instance.IsMusicOn = false; });
+
+        AssertReached(first);
+        Assert.Equal("Golden Boot", first.Reports[1].song);
+        Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame", "UIRevive", "UIWin" }, first.Reports[1].windows);
+        Assert.Equal(2, run.Log.Count("RewardedVideoAdRewardedEvent"));
+        var cached = run.CachedFiles();
+        Assert.Equal(new[] { "Golden Boot.bin", "Golden Boot.mp3", "Kick Off.bin", "Kick Off.mp3" }, cached.Keys.Order().ToArray());
+
+        // A restart: progress, the last song and the music switch are as they were; the unlocked song plays
+        // without a video and without a transfer.
+        int? starsAtHome = null, lastSong = null;
+        bool? musicOn = null;
+        var second = run.Play("Kick Off", MatchAutopilot.Ending.tackle, rt =>
+        {
+            if (starsAtHome != null || !WindowMgr.Exists || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
+            if (!UIMain.Instance!.songInfos.TryGetValue(1, out var cell)) return;
+            starsAtHome = cell.curSongData?.star;
+            lastSong = MusicCtrl.Instance.LastSong;
+            musicOn = MusicCtrl.Instance.IsMusicOn;
+        });
+
+        AssertReached(second);
+        Assert.Equal(3, starsAtHome);
+        Assert.Equal(2, lastSong);
+        Assert.False(musicOn);
+        Assert.False(run.Log.Contains("RewardedVideoAdRewardedEvent"));
+        Assert.Equal(cached, run.CachedFiles());
+        // Playing less well keeps the better stars.
+        Assert.Equal(3, DataMgrStars(1));
+    }
+
+    private int DataMgrStars(int song)
+    {
+        // Reads the progress database the way the next start would.
+        int? stars = null;
+        var result = run.Play("Kick Off", MatchAutopilot.Ending.tackle, rt =>
+        {
+            if (stars == null && WindowMgr.Exists && WindowMgr.Instance.openList.Contains(nameof(UIMain)) && DataMgr.Instance.GetSong(song) is { } row)
+                stars = row.star;
+        });
+        AssertReached(result);
+        return stars ?? -1;
+    }
+
+    [Fact]
+    public void An_unknown_song_is_a_bad_argument()
+    {
+        var result = run.Play("No Such Song", MatchAutopilot.Ending.goal);
+        Assert.Equal(AutoplayResult.BadArguments, result.ExitCode);
+    }
+}

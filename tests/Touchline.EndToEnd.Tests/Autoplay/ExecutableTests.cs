@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Touchline.EndToEnd.Tests.Autoplay;
+
+/// <summary>The real program, once: its command line, its one line of JSON on standard output and its exit code.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void The_program_autoplays_a_song_and_prints_one_json_line()
+    {
+        string program = typeof(Touchline.Program).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { program, "--headless", "--data-dir", run.DataDir, "--content-url", run.ContentUrl, "--autoplay", "5", "--outcome", "tackle" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.True(process.ExitCode == 0, stderr.Result);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        using var json = JsonDocument.Parse(lines[0]);
+        var root = json.RootElement;
+        Assert.Equal("Stoppage Time", root.GetProperty("song").GetString());
+        Assert.Equal("tackle", root.GetProperty("outcome").GetString());
+        Assert.InRange(root.GetProperty("stars").GetInt32(), 0, 1);
+        Assert.False(root.GetProperty("popup").GetBoolean());
+        Assert.Equal("UIWin", root.GetProperty("windows").EnumerateArray().Last().GetString());
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "Stoppage Time.mp3")));
+    }
+}

@@ -1,0 +1,71 @@
+using Touchline.ContentServer;
+using Touchline.Engine;
+using Touchline.Game.Frame;
+using Touchline.Game.Match;
+using Touchline.Hosting;
+using Touchline.Hosting.Autoplay;
+
+namespace Touchline.EndToEnd.Tests.Autoplay;
+
+/// <summary>
+/// A fresh data folder and the release content on an embedded content server at a free port; each
+/// <see cref="Play"/> starts the whole game in this process as the program would and autoplays it.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public static readonly string ContentRoot = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("release content not found above the test folder");
+
+    private readonly ContentHost? _server;
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "touchline-e2e", Guid.NewGuid().ToString("N"));
+    public string ContentUrl { get; }
+    public MemoryLogSink Log { get; private set; } = new();
+
+    /// <param name="contentUrl">Another content address (an unreachable one); null starts the embedded server.</param>
+    public GameRun(string? contentUrl = null)
+    {
+        Directory.CreateDirectory(DataDir);
+        if (contentUrl == null)
+        {
+            _server = ContentHost.Start(ContentRoot, 0);
+            contentUrl = _server.BaseAddress.ToString();
+        }
+        ContentUrl = contentUrl;
+    }
+
+    public static AutoplayLeg Leg(string song, MatchAutopilot.Ending outcome, LegStart start = LegStart.StartUp) => new(song, outcome, start);
+
+    /// <summary>One start of the game (a fresh log each time) that plays <paramref name="legs"/>.</summary>
+    public AutoplayResult Play(IReadOnlyList<AutoplayLeg> legs, Action<EngineRuntime>? afterFrame = null)
+    {
+        var options = HostOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--content-url", ContentUrl }, out var error)
+            ?? throw new InvalidOperationException(error);
+        Log = new MemoryLogSink();
+        GameStatics.Reset();
+        try { return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame); }
+        finally { GameStatics.Reset(); }
+    }
+
+    public AutoplayResult Play(string song, MatchAutopilot.Ending outcome, Action<EngineRuntime>? afterFrame = null)
+        => Play(new[] { Leg(song, outcome) }, afterFrame);
+
+    /// <summary>The song files in the data folder, with their last write times.</summary>
+    public Dictionary<string, DateTime> CachedFiles()
+    {
+        var files = new Dictionary<string, DateTime>(StringComparer.Ordinal);
+        foreach (var f in Directory.GetFiles(DataDir))
+        {
+            var name = Path.GetFileName(f);
+            if (name.EndsWith(".mp3", StringComparison.Ordinal) || name.EndsWith(".bin", StringComparison.Ordinal) || name.Contains(".tmp", StringComparison.Ordinal))
+                files[name] = File.GetLastWriteTimeUtc(f);
+        }
+        return files;
+    }
+
+    public void Dispose()
+    {
+        _server?.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
