@@ -88,11 +88,21 @@ public sealed class MatchAutopilot : IInputSource
             return;
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
+        // The ball came back while a wave is still alongside: pass again at once, before any of them touches him.
+        if (free && ending_ != Ending.tackle && Alongside(gc, player))
+        {
+            Lift();
+            return;
+        }
         if (free && ending_ != Ending.tackle && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
         {
             Lift();
             return;
         }
+        // No sway while a pass is out (the footballer would catch up on it in one step once the ball is
+        // back) nor with opponents alongside (a wave the pass just went through): a step sideways would
+        // run into them.
+        if (ending_ != Ending.tackle && (!free || Alongside(gc, player))) return;
         // A gentle sway while holding, so that the footballer weaves across the pitch.
         float x = w * (0.5f + 0.22f * MathF.Sin(_frame * 0.035f));
         _pos = new Vector2(x, _pos.Y);
@@ -107,6 +117,19 @@ public sealed class MatchAutopilot : IInputSource
             if (ai == null || ai._statusAI != StatusAI.attack) continue;
             var a = ai.transform.position;
             if (a.Z > p.Z - 0.5f && a.Z < p.Z + 7.5f && MathF.Abs(a.X - p.X) < 2.5f) return true;
+        }
+        return false;
+    }
+
+    private static bool Alongside(GameController gc, PlayerController player)
+    {
+        var p = player.transform.position;
+        for (int i = 0; i < gc._ais.Count; i++)
+        {
+            var ai = gc._ais[i];
+            if (ai == null) continue;
+            var a = ai.transform.position;
+            if (a.Z > p.Z - 2.5f && a.Z < p.Z + 1.5f && MathF.Abs(a.X - p.X) < 3f) return true;
         }
         return false;
     }

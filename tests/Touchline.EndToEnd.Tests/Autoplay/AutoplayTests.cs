@@ -75,8 +75,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(name, r.song);
         Assert.Equal(ending.ToString(), r.outcome);
         Assert.False(r.popup);
-        // The match ran on the chosen song's audio, not on the home screen's background song.
-        Assert.Equal(SongLengths[name], r.length!.Value, 1);
+        // The match ran on the chosen song's audio, not on the home screen's background song (the decoded
+        // length carries the encoder's padding).
+        Assert.InRange(r.length!.Value - SongLengths[name], -0.05f, 0.25f);
         Assert.Equal(UIWin.StarsFor(r.clock!.Value / r.length.Value), r.stars);
         if (ending == MatchAutopilot.Ending.tackle)
         {
@@ -93,7 +94,8 @@ public sealed class AutoplayTests : IDisposable
 
         AssertReached(result);
         var replay = result.Reports[1];
-        Assert.Equal(new[] { "UIIngame", "UIWin" }, replay.windows);
+        // The first match was lost early, so this first pass earns the song's room object on the way.
+        Assert.Equal(new[] { "UIIngame", "UIRoom", "UIWin" }, replay.windows);
         Assert.Equal("goal", replay.outcome);
         Assert.Equal(3, replay.stars);
         Assert.Equal(1, run.Log.Count("RewardedVideoAdRewardedEvent"));
@@ -106,6 +108,7 @@ public sealed class AutoplayTests : IDisposable
             rt => { if (MusicCtrl.HasInstance && MusicCtrl.Instance.IsMusicOn) MusicCtrl.Instance.IsMusicOn = false; });
 
         AssertReached(first);
+        Assert.Equal(("goal", 3), (first.Reports[0].outcome, first.Reports[0].stars));
         Assert.Equal("Golden Boot", first.Reports[1].song);
         Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame", "UIRevive", "UIWin" }, first.Reports[1].windows);
         Assert.Equal(2, run.Log.Count("RewardedVideoAdRewardedEvent"));

@@ -11,7 +11,7 @@ public sealed class ExecutableTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void The_program_autoplays_a_song_and_prints_one_json_line()
+    public async Task The_program_autoplays_a_song_and_prints_one_json_line()
     {
         string program = typeof(Touchline.Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -24,10 +24,10 @@ public sealed class ExecutableTests : IDisposable
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        string stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        string stdout = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
 
-        Assert.True(process.ExitCode == 0, stderr.Result);
+        Assert.True(process.ExitCode == 0, await stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         using var json = JsonDocument.Parse(lines[0]);

@@ -13,7 +13,7 @@ internal sealed class AutoplayWatch
 {
     private readonly HashSet<string> _open = new(StringComparer.Ordinal);
     private GameController? _staleMatch;
-    private bool _scored;
+    private bool _scored, _live;
 
     public AutoplayReport Report { get; private set; } = new();
 
@@ -26,7 +26,7 @@ internal sealed class AutoplayWatch
         Report = new AutoplayReport { song = songName };
         _staleMatch = GameController.HasInstance ? GameController.Instance : null;
         Match = null;
-        _scored = false;
+        _scored = _live = false;
     }
 
     public bool OpenedThisLeg(string window) => Report.windows.Contains(window);
@@ -51,7 +51,10 @@ internal sealed class AutoplayWatch
         {
             // The match clears the ball's state as it ends, so a goal is noted while the ball is in.
             if (Match._ball != null && Match._ball._statusBall == StatusBall.pass) _scored = true;
-            if (GameStateCtrl.HasInstance && GameStateCtrl.Instance.gamePhase == GamePhase.GameOver)
+            // The phase still says game over from the match before until this one has kicked off.
+            var phase = GameStateCtrl.HasInstance ? GameStateCtrl.Instance.gamePhase : GamePhase.None;
+            if (phase != GamePhase.GameOver) _live = true;
+            else if (_live)
                 Report.outcome = !Match.isShoot ? "tackle" : _scored ? "goal" : "miss";
         }
 
