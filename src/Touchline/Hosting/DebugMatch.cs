@@ -65,6 +65,7 @@ internal static class DebugMatch
             var chart = new List<NoteData>(FixtureNotes);
             for (int i = 0; i < FixtureNotes; i++) chart.Add(new NoteData { timeAppear = 1f + i * FixtureGap, numberNoteID = i + 1 });
             MusicCtrl.Instance.noteDatas = chart;
+            _ = WindowMgr.Instance;
             var home = UIMain.Instance;
             if (home != null) home.curIndex = 1;
             Send.SendMsg(SendType.InitScene, Array.Empty<object>());
