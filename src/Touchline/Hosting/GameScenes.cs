@@ -9,7 +9,7 @@ internal static class GameScenes
 {
     public static void Register(EngineRuntime runtime)
     {
-        GameBoot.RegisterStartScene(runtime);
+        WindowLayer.RegisterStartScene(runtime);
         MatchScene.Register(runtime);
     }
 }

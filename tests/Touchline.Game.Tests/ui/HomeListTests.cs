@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
 
@@ -8,6 +9,26 @@ namespace Touchline.Game.Tests.UI;
 
 public class HomeListTests : UITestBase
 {
+    private readonly LoopbackServer server = new();
+
+    public HomeListTests()
+    {
+        foreach (var name in new[] { "Stoppage Time", "Derby Day" })
+            foreach (var ext in new[] { ".mp3", ".bin" })
+                server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile(name, ext))));
+        ContentAddress.SetBase(server.BaseUrl);
+    }
+
+    public override void Dispose()
+    {
+        server.Dispose();
+        base.Dispose();
+    }
+
+
+    /// <summary>Runs frames (of no game time, so that waits do not pass) until the transfers and loads are done.</summary>
+    private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song start never finished");
+
     private UIMain OpenHome()
     {
         Windows.OpenWindow<UIMain>();
@@ -102,12 +123,17 @@ public class HomeListTests : UITestBase
         Send.RegisterMsg(SendType.InitScene, _ => initScene++);
 
         Click(home.songInfos[5].playBtn);
+        Assert.True(IsOpen<UILoading>());
+        Assert.False(IsOpen<UIMain>());
+        PumpUntil(() => IsOpen<UIIngame>());
 
         Assert.False(IsOpen<UIMain>());
         Assert.False(IsOpen<UILoading>());
         Assert.True(IsOpen<UIIngame>());
+        Assert.True(MusicCtrl.Instance.GetLength() > 10f);
+        Assert.True(File.Exists(Path.Combine(dataDir, "Stoppage Time.bin")));
         Assert.Equal(1, initScene);
-        Assert.True(rt.Scenes.IsLoadPending);
+        Assert.Equal(1, rt.Scenes.activeScene.buildIndex);
         Assert.Equal(5, home.curIndex);
         Assert.Equal("Stoppage Time", home.curSongName);
         Assert.NotNull(home.curSongData);
@@ -115,6 +141,82 @@ public class HomeListTests : UITestBase
         Assert.NotNull(home.songInfos[5].rotateTween);
         Assert.Null(home.songInfos[1].rotateTween);
         Assert.Equal(0f, home.songInfos[1].disk!.transform.localEulerAngles.Z);
+    }
+
+    [Fact]
+    public void A_song_already_in_the_cache_starts_without_a_transfer_and_adds_no_row()
+    {
+        foreach (var ext in new[] { ".mp3", ".bin" }) File.Copy(ReleaseContent.SongFile("Derby Day", ext), Path.Combine(dataDir, "Derby Day" + ext));
+        DataMgr.Instance.AddSong(4);
+        PlayerPrefs.SetInt("LASTSONG", 4);
+        var home = OpenHome();
+
+        Click(home.songInfos[4].playBtn);
+        PumpUntil(() => IsOpen<UIIngame>());
+
+        Assert.Equal(0, server.Requests);
+        Assert.True(DataMgr.Instance.IsExist(4));
+    }
+
+    [Fact]
+    public void When_both_downloads_fail_the_popup_opens_once_a_second_after_the_first_failure()
+    {
+        DataMgr.Instance.AddSong(7);
+        var home = OpenHome();
+        server.Serve("/songs/Top%20Corner.mp3", new LoopbackServer.Answer(404, Array.Empty<byte>()));
+        server.Serve("/songs/Top%20Corner.bin", new LoopbackServer.Answer(404, Array.Empty<byte>()));
+
+        Click(home.songInfos[7].playBtn);
+        PumpUntil(() => home.IsError);
+        double failedAt = rt.Time.time;
+        PumpUntil(() => MusicCtrl.Instance.songDlState == DlState.Error && MusicCtrl.Instance.binDlState == DlState.Error);
+        Assert.True(IsOpen<UILoading>());
+
+        int popups = 0;
+        bool wasOpen = false;
+        double openedAt = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            rt.Frame(Step);
+            bool open = IsOpen<UIPopup>();
+            if (open && !wasOpen) { popups++; openedAt = rt.Time.time; }
+            wasOpen = open;
+        }
+        Assert.Equal(1, popups);
+        Assert.InRange(openedAt - failedAt, 1.0 - 1e-3, 1.0 + Step * 1.5);
+        Assert.True(IsOpen<UIMain>());
+        Assert.False(IsOpen<UILoading>());
+        Assert.False(home.IsLoadSuccess);
+    }
+
+    [Fact]
+    public void The_list_scrolls_with_the_wheel_and_by_dragging_and_a_drag_over_a_play_button_starts_nothing()
+    {
+        var input = new ScriptedInput();
+        rt.Input.source = input;
+        var home = OpenHome();
+        var content = home.contentTrf!;
+        // The window is 540×960 pixels, half the reference size: a point in the middle of the list.
+        var middle = rt.UI.ReferenceToScreen(new System.Numerics.Vector2(540f, 900f));
+        input.PointerMove(middle.X, middle.Y);
+        rt.Frame(Step);
+        float top = content.anchoredPosition.Y;
+
+        input.Scroll(-2f);
+        rt.Frame(Step);
+        float afterWheel = content.anchoredPosition.Y;
+        Assert.True(afterWheel > top + 100f, $"wheel moved the list from {top} to {afterWheel}");
+
+        var play = rt.UI.ReferenceToScreen(home.songInfos[3].playBtn!.GetRect()!.referenceRect.center);
+        input.PointerDown(play.X, play.Y);
+        rt.Frame(Step);
+        for (int i = 1; i <= 10; i++) { input.PointerMove(play.X, play.Y - 12f * i); rt.Frame(Step); }
+        input.PointerUp(play.X, play.Y - 120f);
+        rt.Frame(Step);
+
+        Assert.True(content.anchoredPosition.Y < afterWheel - 100f, "the drag pulled the list back down");
+        Assert.True(IsOpen<UIMain>());
+        Assert.False(IsOpen<UILoading>());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
+using Touchline.Game.Music;
 using Touchline.Game.UI;
 
 namespace Touchline.Game.Tests.UI;
@@ -17,8 +18,8 @@ public class ResultWindowTests : UITestBase
         var home = UIMain.Instance!;
         home.curIndex = 2;
         home.curSongData = DataMgr.Instance.GetSong(2);
-        MusicPort.songLength = 100f;
-        MusicPort.curTimeMusic = seconds;
+        MusicCtrl.Instance.songClip = AudioClip.Create("song", 100 * 100, 1, 100, new float[100 * 100]);
+        TimeCtrl.Instance.curTimeMusic = seconds;
         Windows.CloseWindow<UIMain>();
         return home;
     }

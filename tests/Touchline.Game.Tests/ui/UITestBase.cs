@@ -29,6 +29,7 @@ public abstract class UITestBase : GameTestBase
             LoadTable("room", RefRoom.cacheMap);
         }
         root = UIRootTemplate.Build()!;
+        root.DestroyFirstUI();
     }
 
     public override void Dispose()
@@ -37,7 +38,7 @@ public abstract class UITestBase : GameTestBase
         ResetWindowStatics();
     }
 
-    private static void ResetWindowStatics()
+    internal static void ResetWindowStatics()
     {
         WindowStatics.ResetForTests();
         WindowMgr.ResetForTests();

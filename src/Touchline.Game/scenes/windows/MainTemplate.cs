@@ -28,8 +28,8 @@ public static class MainTemplate
         var title = Label(song, "title", "TOUCHLINE", 96, Palette.OnDark, Top, new Vector2(0f, -122f), new Vector2(640f, 130f), bold: true);
         title.outline = Palette.PitchDeep;
         title.outlineWidth = 4f;
-        RoundButton(song, "skin", Icons.Shirt, Palette.Card, Palette.Pitch, TopLeft, new Vector2(112f, -122f), 140f);
-        RoundButton(song, "setting", Icons.Gear, Palette.Card, Palette.Pitch, TopRight, new Vector2(-112f, -122f), 140f);
+        RoundButton(song, "skin", Icons.Shirt, Palette.Card, Color.white, TopLeft, new Vector2(112f, -122f), 140f);
+        RoundButton(song, "setting", Icons.Gear, Palette.Card, Color.white, TopRight, new Vector2(-112f, -122f), 140f);
 
         Paint(Box(song, "nowPlaying", Top, new Vector2(0f, -272f), new Vector2(760f, 96f)), new Color(1f, 1f, 1f, 0.12f), Icons.Pill);
         Picture(song, "note", Icons.MusicOn, Palette.Gold, Top, new Vector2(-320f, -272f), new Vector2(56f, 56f));

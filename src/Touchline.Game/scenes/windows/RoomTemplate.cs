@@ -39,8 +39,8 @@ public static class RoomTemplate
         Box(room, "roomPos", Center, new Vector2(0f, -60f), new Vector2(10f, 10f));
         Box(room, "newObjPos", Center, new Vector2(0f, 140f), new Vector2(10f, 10f));
 
+        Paint(Box(room, "completeShadow", Bottom, new Vector2(0f, 200f), new Vector2(580f, 160f)), Palette.Shadow, Icons.Pill);
         var complete = Box(room, "complete", Bottom, new Vector2(0f, 210f), new Vector2(580f, 160f));
-        Paint(Box(complete, "shadow", Center, new Vector2(0f, -10f), new Vector2(580f, 160f)), Palette.Shadow, Icons.Pill);
         MakeButton(complete, Paint(complete, Palette.Accent, Icons.Pill));
         var caption = Box(room, "compete", Bottom, new Vector2(0f, 210f), new Vector2(580f, 160f)).transform;
         Label(caption, "txt", "NEXT", 60, Palette.OnDark, Center, Vector2.Zero, new Vector2(580f, 160f), bold: true);

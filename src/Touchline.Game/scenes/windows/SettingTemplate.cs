@@ -18,12 +18,12 @@ public static class SettingTemplate
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.2f;
         var setting = Fill(go.transform, "setting").transform;
-        CardPanel(setting, "card", Center, Vector2.Zero, new Vector2(880f, 1000f));
-        Picture(setting, "gear", Icons.Gear, Palette.Pitch, Center, new Vector2(0f, 380f), new Vector2(110f, 110f));
-        Label(setting, "title", "SETTINGS", 80, Palette.Ink, Center, new Vector2(0f, 270f), new Vector2(700f, 110f), bold: true);
-        RoundButton(setting, "close", Icons.Close, Palette.Ink, Palette.OnDark, Center, new Vector2(370f, 430f), 120f);
+        CardPanel(setting, "card", Center, Vector2.Zero, new Vector2(880f, 920f));
+        Picture(setting, "gear", Icons.Gear, Color.white, Center, new Vector2(0f, 350f), new Vector2(110f, 110f));
+        Label(setting, "title", "SETTINGS", 80, Palette.Ink, Center, new Vector2(0f, 245f), new Vector2(700f, 110f), bold: true);
+        RoundButton(setting, "close", Icons.Close, Palette.Ink, Palette.OnDark, Center, new Vector2(370f, 390f), 120f);
 
-        var layout = Box(setting, "layout", Center, new Vector2(0f, -90f), new Vector2(760f, 560f)).transform;
+        var layout = Box(setting, "layout", Center, new Vector2(0f, -110f), new Vector2(760f, 560f)).transform;
         Row(layout, "sound", "SOUND", Icons.SoundOn, 190f);
         Row(layout, "music", "MUSIC", Icons.MusicOn, 0f);
         Row(layout, "vibrate", "VIBRATION", Icons.VibrateOn, -190f);

@@ -11,7 +11,7 @@ public static class SkinTemplate
 {
     private static readonly (string name, Color shirt)[] Kits =
     {
-        ("HOME", Color.FromRgb(0xF5F7F6)),
+        ("HOME", Color.FromRgb(0x1F8A4C)),
         ("AWAY", Color.FromRgb(0xFF6B2C)),
         ("THIRD", Color.FromRgb(0x2F6FE4)),
         ("RETRO", Color.FromRgb(0xD6263D)),
@@ -53,7 +53,7 @@ public static class SkinTemplate
     {
         var (name, shirt) = Kits[i];
         var card = CardPanel(rack, "kit" + i, Center, pos, new Vector2(440f, 330f)).transform;
-        Picture(card, "shirt", Icons.Shirt, shirt, Center, new Vector2(0f, 30f), new Vector2(190f, 190f));
+        Picture(card, "shirt", Icons.ShirtIcon(shirt, Palette.Card), Color.white, Center, new Vector2(0f, 30f), new Vector2(190f, 190f));
         if (worn)
         {
             Label(card, "name", name, 40, Palette.Ink, Bottom, new Vector2(0f, 44f), new Vector2(400f, 60f), bold: true);

@@ -51,10 +51,10 @@ public static class SongCellTemplate
             Picture(lit, n, Icons.Star, Palette.Gold, Left, pos, new Vector2(56f, 56f));
         }
 
-        var badge = Box(t, "unlockToPlay", Left, new Vector2(212f, -42f), new Vector2(300f, 58f), left);
+        var badge = Box(t, "unlockToPlay", Left, new Vector2(212f, -42f), new Vector2(330f, 58f), left);
         Paint(badge, Palette.Video, Icons.Pill);
         Picture(badge.transform, "lock", Icons.Lock, Palette.OnDark, Left, new Vector2(32f, 0f), new Vector2(36f, 36f));
-        Label(badge.transform, "txt", "WATCH TO UNLOCK", 26, Palette.OnDark, Left, new Vector2(172f, 0f), new Vector2(240f, 50f), bold: true);
+        Label(badge.transform, "txt", "WATCH TO UNLOCK", 26, Palette.OnDark, Left, new Vector2(60f, 0f), new Vector2(260f, 50f), TextAnchor.MiddleLeft, bold: true).rectTransform.pivot = new Vector2(0f, 0.5f);
 
         var score = Box(t, "score", Right, new Vector2(-262f, 0f), new Vector2(150f, 130f)).transform;
         Label(score, "label", "BEST", 26, Palette.InkSoft, Center, new Vector2(0f, 28f), new Vector2(150f, 40f), bold: true);

@@ -26,6 +26,9 @@ internal static class UIBuild
         rt.Stretch();
         var info = rt.gameObject.AddComponent<WindowInfo>();
         rt.gameObject.AddComponent<CanvasGroup>();
+        // Every window draws clipped to its own rectangle: the desktop renderer fills the triangles of
+        // vector icons reliably only inside a clip (see the lead's note on the UI pass).
+        rt.gameObject.AddComponent<RectMask2D>();
         return (rt.gameObject, info);
     }
 
@@ -111,13 +114,12 @@ internal static class UIBuild
         return b;
     }
 
-    /// <summary>A pill-shaped button with a caption (child "txt") and an optional icon (child "icn").</summary>
+    /// <summary>A pill-shaped button with a caption (child "txt") and an optional icon (child "icn"); its shadow is the sibling drawn before it.</summary>
     public static Button PillButton(Transform parent, string name, string caption, Color fill, Color ink,
         Vector2 anchor, Vector2 pos, Vector2 size, Sprite? icon = null, int fontSize = 52)
     {
+        Paint(Box(parent, name + "Shadow", anchor, pos + new Vector2(0f, -10f), size), Palette.Shadow, Icons.Pill);
         var rt = Box(parent, name, anchor, pos, size);
-        var shadow = Paint(Box(rt, "shadow", Center, new Vector2(0f, -10f), size), Palette.Shadow, Icons.Pill);
-        shadow.gameObject.name = "shadow";
         var face = Paint(rt, fill, Icons.Pill);
         var b = MakeButton(rt, face);
         float iconSize = size.Y * 0.5f;
@@ -133,8 +135,8 @@ internal static class UIBuild
     /// <summary>A round button holding an icon.</summary>
     public static Button RoundButton(Transform parent, string name, Sprite icon, Color fill, Color ink, Vector2 anchor, Vector2 pos, float diameter)
     {
+        Paint(Box(parent, name + "Shadow", anchor, pos + new Vector2(0f, -8f), new Vector2(diameter, diameter)), Palette.Shadow, Icons.Circle);
         var rt = Box(parent, name, anchor, pos, new Vector2(diameter, diameter));
-        Paint(Box(rt, "shadow", Center, new Vector2(0f, -8f), new Vector2(diameter, diameter)), Palette.Shadow, Icons.Circle);
         var face = Paint(rt, fill, Icons.Circle);
         var b = MakeButton(rt, face);
         Picture(rt.transform, "icn", icon, ink, Center, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));

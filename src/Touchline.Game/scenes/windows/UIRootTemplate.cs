@@ -50,6 +50,7 @@ public static class UIRootTemplate
         var go = new GameObject("FirstUI");
         go.transform.SetParent(parent, false);
         go.AddComponent<Canvas>().sortingOrder = SplashOrder;
+        go.AddComponent<RectMask2D>();
         var root = go.transform;
         PitchBackground(root);
         var ball = Picture(root, "ball", Icons.Ball, Color.white, Center, new Vector2(0f, 260f), new Vector2(260f, 260f));

@@ -18,13 +18,12 @@ public static class WaitingTemplate
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.2f;
         var waiting = Fill(go.transform, "waiting").transform;
-        Paint(Box(waiting, "spotlight", Center, new Vector2(0f, -160f), new Vector2(620f, 160f)), new Color(1f, 1f, 1f, 0.12f),
-            Sprite.FromShapes("spot", SpriteShape.Circle(new Vector2(0.5f, 0.5f), 0.5f)));
-        Box(waiting, "playerPos", Center, new Vector2(0f, -160f), new Vector2(10f, 10f));
-        var title = Label(waiting, "title", "HANG ON…", 96, Palette.OnDark, Center, new Vector2(0f, 520f), new Vector2(900f, 130f), bold: true);
-        title.outline = Palette.PitchDeep;
-        title.outlineWidth = 5f;
-        Label(waiting, "sub", "Your player is warming up", 44, Palette.OnDarkSoft, Center, new Vector2(0f, 420f), new Vector2(900f, 80f));
+        CardPanel(waiting, "card", Top, new Vector2(0f, -300f), new Vector2(860f, 300f));
+        Picture(waiting, "ball", Icons.Ball, Color.white, Top, new Vector2(-300f, -300f), new Vector2(130f, 130f)).gameObject.AddComponent<Spinner>();
+        Label(waiting, "title", "HANG ON…", 80, Palette.Ink, Top, new Vector2(70f, -260f), new Vector2(600f, 110f), TextAnchor.MiddleLeft, bold: true);
+        Label(waiting, "sub", "Your player is warming up", 40, Palette.InkSoft, Top, new Vector2(70f, -350f), new Vector2(600f, 70f), TextAnchor.MiddleLeft);
+        // The footballer dances in the open middle of the screen.
+        Box(waiting, "playerPos", Center, new Vector2(0f, -240f), new Vector2(10f, 10f));
         Finish<UIWaiting>(go);
         return go;
     }

@@ -63,16 +63,21 @@ public static class Icons
         SpriteShape.Circle(V(0.58f, 0.56f), 0.05f, Palette.Gold),
         SpriteShape.Circle(V(0.5f, 0.5f), 0.035f, Palette.Disc));
 
-    public static readonly Sprite Gear = Sprite.FromShapes("gear",
-        SpriteShape.Star(V(0.5f, 0.5f), 0.5f, 0.38f, tips: 8, rotationDegrees: 90f),
-        SpriteShape.Circle(V(0.5f, 0.5f), 0.4f),
-        SpriteShape.Circle(V(0.5f, 0.5f), 0.16f, Palette.Pitch));
+    /// <summary>A gear in <paramref name="body"/> with its hole in <paramref name="hole"/> (the colour behind it); drawn untinted.</summary>
+    public static Sprite GearIcon(Color body, Color hole) => Sprite.FromShapes("gear",
+        SpriteShape.Star(V(0.5f, 0.5f), 0.5f, 0.36f, tips: 8, rotationDegrees: 90f, color: body),
+        SpriteShape.Circle(V(0.5f, 0.5f), 0.39f, body),
+        SpriteShape.Circle(V(0.5f, 0.5f), 0.17f, hole));
 
-    public static readonly Sprite Shirt = Sprite.FromShapes("shirt",
-        SpriteShape.Polygon(Color.white, V(0.3f, 0.86f), V(0.04f, 0.68f), V(0.16f, 0.46f), V(0.3f, 0.56f)),
-        SpriteShape.Polygon(Color.white, V(0.7f, 0.86f), V(0.7f, 0.56f), V(0.84f, 0.46f), V(0.96f, 0.68f)),
-        SpriteShape.RoundedRect(V(0.28f, 0.08f), V(0.72f, 0.86f), 0.06f),
-        SpriteShape.Circle(V(0.5f, 0.9f), 0.11f, Palette.Pitch));
+    /// <summary>A shirt in <paramref name="body"/> with its neck cut in <paramref name="collar"/> (the colour behind it); drawn untinted.</summary>
+    public static Sprite ShirtIcon(Color body, Color collar) => Sprite.FromShapes("shirt",
+        SpriteShape.Polygon(body, V(0.3f, 0.86f), V(0.04f, 0.68f), V(0.16f, 0.46f), V(0.3f, 0.56f)),
+        SpriteShape.Polygon(body, V(0.7f, 0.86f), V(0.7f, 0.56f), V(0.84f, 0.46f), V(0.96f, 0.68f)),
+        SpriteShape.RoundedRect(V(0.28f, 0.08f), V(0.72f, 0.86f), 0.06f, body),
+        SpriteShape.Circle(V(0.5f, 0.9f), 0.11f, collar));
+
+    public static readonly Sprite Gear = GearIcon(Palette.Pitch, Palette.Card);
+    public static readonly Sprite Shirt = ShirtIcon(Palette.Pitch, Palette.Card);
 
     public static readonly Sprite Home = Sprite.FromShapes("home",
         SpriteShape.Triangle(V(0.06f, 0.5f), V(0.94f, 0.5f), V(0.5f, 0.92f)),

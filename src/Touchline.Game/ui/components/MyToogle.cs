@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Data;
 
 namespace Touchline.Game.UI;
 
@@ -31,14 +32,14 @@ public sealed class MyToogle : Behaviour
     protected override void Start()
     {
         m_myBtn?.onClick.AddListener(OnClick);
-        IsOn = !isSave || PlayerPrefs.GetInt(SaveKey, 1) == 1;
+        IsOn = !isSave || LocalSave.GetInt(SaveKey, 1) == 1;
         ShowState();
     }
 
     public void OnClick()
     {
         IsOn = !IsOn;
-        if (isSave) PlayerPrefs.SetInt(SaveKey, IsOn ? 1 : 0);
+        if (isSave) LocalSave.SetInt(SaveKey, IsOn ? 1 : 0);
         ShowState();
         actionOnChange?.Invoke(IsOn);
     }

@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Music;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.UI;
@@ -35,8 +36,18 @@ public abstract class BaseWindow : Behaviour
 
     // ---- creation ------------------------------------------------------------------------------------
 
-    protected sealed override void Awake()
+    private bool _created;
+
+    protected sealed override void Awake() => EnsureCreated();
+
+    /// <summary>
+    /// Runs the creation steps once. The window manager calls it right after making the copy, so a window made
+    /// while a scene is being built (when the engine holds creation hooks back) is ready at once too.
+    /// </summary>
+    internal void EnsureCreated()
     {
+        if (_created) return;
+        _created = true;
         AddClose();
         InitCtrl();
         canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
@@ -73,7 +84,7 @@ public abstract class BaseWindow : Behaviour
         for (int i = 0; i < buttons.Count; i++) buttons[i].onClick.AddListener(PlayClickSound);
     }
 
-    private static void PlayClickSound() => MusicPort.PlayBtnClickSound();
+    private static void PlayClickSound() => MusicCtrl.Instance.PlayBtnClickSound();
 
     // ---- hooks ---------------------------------------------------------------------------------------
 

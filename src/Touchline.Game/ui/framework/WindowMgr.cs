@@ -104,6 +104,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             EngineObject.Destroy(go);
             return null;
         }
+        window.EnsureCreated();
         WinSetParent(window);
         return window;
     }

@@ -14,17 +14,14 @@ public static class LightEffectTemplate
     {
         var root = new GameObject("Effect_Light");
         var rays = Group(root.transform, "rays");
-        var glow = Color.FromRgb(0xFFE08A);
+        var glow = new Color(1f, 0.86f, 0.4f, 0.35f);
         for (int i = 0; i < 8; i++)
         {
-            var ray = Box(rays.transform, "ray" + i, Vector3.Zero, new Vector3(40f, 520f, 4f), glow);
+            var ray = Box(rays.transform, "ray" + i, Vector3.Zero, new Vector3(34f, 560f, 2f), glow);
             ray.transform.localRotation = VectorMath.Euler(0f, 0f, i * 22.5f);
-            var m = ray.GetComponent<MeshRenderer>()!.sharedMaterial!;
-            m.emissionColor = glow;
         }
-        var disc = Part(root.transform, "disc", PrimitiveType.Cylinder, new Vector3(0f, 0f, 4f), new Vector3(300f, 2f, 300f), Color.FromRgb(0xFFF4CF));
+        var disc = Part(root.transform, "disc", PrimitiveType.Cylinder, new Vector3(0f, 0f, 4f), new Vector3(320f, 1f, 320f), new Color(1f, 0.95f, 0.75f, 0.45f));
         disc.transform.localRotation = VectorMath.Euler(90f, 0f, 0f);
-        disc.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionColor = Color.FromRgb(0xFFF4CF);
         rays.AddComponent<Spinner>().degreesPerSecond = 40f;
 
         var sparkles = root.AddComponent<ParticleSystem>();

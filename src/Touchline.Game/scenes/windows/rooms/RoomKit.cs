@@ -19,6 +19,14 @@ internal static class RoomKit
         return go;
     }
 
+    /// <summary>An earned object: a group standing at <paramref name="at"/> on the floor, its parts placed around its own foot.</summary>
+    public static Transform Item(Transform room, string name, Vector3 at)
+    {
+        var t = Group(room, name).transform;
+        t.localPosition = at;
+        return t;
+    }
+
     public static GameObject Part(Transform parent, string name, PrimitiveType type, Vector3 pos, Vector3 scale, Color color, float yaw = 0f)
     {
         var go = new GameObject(name);
@@ -42,17 +50,21 @@ internal static class RoomKit
     public static GameObject Ball(Transform parent, string name, Vector3 pos, float diameter, Color color)
         => Part(parent, name, PrimitiveType.Sphere, pos, new Vector3(diameter, diameter, diameter), color);
 
-    /// <summary>Child 0 of every room: floor, back and left walls, skirting and a window of light.</summary>
+    /// <summary>
+    /// Child 0 of every room: floor, the back (+z) and right (+x) walls, skirting and a window of light. The
+    /// rooms window turns rooms so that these two walls stand behind the floor, like a diorama.
+    /// </summary>
     public static GameObject Shell(Transform room, Color floor, Color wall, Color trim)
     {
         var shell = Group(room, "shell").transform;
         Box(shell, "floor", new Vector3(0f, -Wall / 2f, 0f), new Vector3(Size, Wall, Size), floor);
-        Box(shell, "backWall", new Vector3(0f, WallHeight / 2f, Half + Wall / 2f), new Vector3(Size + Wall * 2f, WallHeight, Wall), wall);
-        Box(shell, "leftWall", new Vector3(-Half - Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Size), Shade(wall, 0.88f));
+        Box(shell, "floorEdge", new Vector3(0f, -Wall - 6f, 0f), new Vector3(Size + 8f, 12f, Size + 8f), Shade(floor, 0.7f));
+        Box(shell, "backWall", new Vector3(Wall / 2f, WallHeight / 2f, Half + Wall / 2f), new Vector3(Size + Wall, WallHeight, Wall), wall);
+        Box(shell, "rightWall", new Vector3(Half + Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Size), Shade(wall, 0.85f));
         Box(shell, "backTrim", new Vector3(0f, 14f, Half - 2f), new Vector3(Size, 28f, 6f), trim);
-        Box(shell, "leftTrim", new Vector3(-Half + 2f, 14f, 0f), new Vector3(6f, 28f, Size), trim);
-        Box(shell, "window", new Vector3(140f, 210f, Half - 1f), new Vector3(170f, 120f, 4f), Color.FromRgb(0xBFE6FF));
-        Box(shell, "windowBar", new Vector3(140f, 210f, Half - 4f), new Vector3(8f, 120f, 4f), trim);
+        Box(shell, "rightTrim", new Vector3(Half - 2f, 14f, 0f), new Vector3(6f, 28f, Size), trim);
+        Box(shell, "window", new Vector3(Half - 1f, 210f, -60f), new Vector3(4f, 120f, 170f), Color.FromRgb(0xBFE6FF));
+        Box(shell, "windowBar", new Vector3(Half - 4f, 210f, -60f), new Vector3(4f, 120f, 8f), trim);
         return shell.gameObject;
     }
 
@@ -70,10 +82,11 @@ internal static class RoomKit
     }
 
     /// <summary>A locker with a door seam, vents and a handle.</summary>
-    public static void Locker(Transform parent, string name, Vector3 at, Color body, Color detail)
+    public static void Locker(Transform parent, string name, Vector3 at, Color body, Color detail, float yaw = 0f)
     {
         var l = Group(parent, name).transform;
         l.localPosition = at;
+        l.localRotation = VectorMath.Euler(0f, yaw, 0f);
         Box(l, "body", new Vector3(0f, 120f, 0f), new Vector3(90f, 240f, 70f), body);
         Box(l, "seam", new Vector3(0f, 120f, -36f), new Vector3(4f, 224f, 3f), detail);
         Box(l, "vent1", new Vector3(0f, 206f, -36f), new Vector3(60f, 6f, 3f), detail);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Touchline.Engine;
+using Touchline.Game.Data;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.UI;
@@ -46,8 +47,8 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     /// <summary>The steering sensitivity stored in the preferences (1 when nothing is stored).</summary>
     public static float Sensitive
     {
-        get => PlayerPrefs.GetFloat(sensitiveKey, 1f);
-        set => PlayerPrefs.SetFloat(sensitiveKey, value);
+        get => LocalSave.GetFloat(sensitiveKey, 1f);
+        set => LocalSave.SetFloat(sensitiveKey, value);
     }
 
     protected override void InitCtrl()
@@ -85,7 +86,7 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
 
     private void OnCheatChanged(bool isOn)
     {
-        PlayerPrefs.SetInt(cheatKey, isOn ? 1 : 0);
+        LocalSave.SetInt(cheatKey, isOn ? 1 : 0);
         IsCheat = isOn;
     }
 

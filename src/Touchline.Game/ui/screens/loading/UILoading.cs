@@ -44,8 +44,11 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         _dots++;
         if (_dots % 4 == 0) loadingBuilder.Clear();
         else loadingBuilder.Append('.');
-        if (dotTxt != null) dotTxt.text = loadingBuilder.ToString();
+        if (dotTxt != null) dotTxt.text = DotTexts[loadingBuilder.Length];
     }
+
+    // The label's four texts, made once: the dots count up every fifth of a second.
+    private static readonly string[] DotTexts = { "", ".", "..", "..." };
 
     protected override void OnClose()
     {

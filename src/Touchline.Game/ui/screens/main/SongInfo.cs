@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Touchline.Engine;
+using Touchline.Game.Music;
 using Touchline.Game.Ads;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
@@ -13,6 +14,8 @@ namespace Touchline.Game.UI;
 /// </summary>
 public sealed class SongInfo
 {
+    private static MusicCtrl Music => MusicCtrl.Instance;
+
     public GameObject go;
     /// <summary>The song's key in the song table.</summary>
     public int index_;
@@ -59,7 +62,7 @@ public sealed class SongInfo
             SetActive(starHide, false);
             if (score != null) score.text = "0";
         }
-        if (_index == MusicPort.LastSong) AnimDisc();
+        if (_index == Music.LastSong) AnimDisc();
         curSongData = songData;
     }
 
@@ -79,8 +82,8 @@ public sealed class SongInfo
     /// <summary>The song may be played: the home window fetches, loads and starts it.</summary>
     public void Success()
     {
-        MusicPort.Stop();
-        MusicPort.StopSound();
+        Music.Stop();
+        Music.soundSoure.Stop();
         if (!RefSong.cacheMap.TryGetValue(index_, out var row)) return;
         string linkBin = row.Link.Replace(".mp3", ".bin", StringComparison.Ordinal);
         UIMain.Instance?.Play(row.Link, linkBin, row.Name, index_);

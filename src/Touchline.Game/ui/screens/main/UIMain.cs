@@ -14,6 +14,8 @@ namespace Touchline.Game.UI;
 /// </summary>
 public sealed class UIMain : BaseWindowWrapper<UIMain>
 {
+    private static MusicCtrl Music => MusicCtrl.Instance;
+
     /// <summary>[0] play button of an unlocked song, [1] of a locked song.</summary>
     public Sprite?[] playBtnSprites = new Sprite?[2];
     public Button? skinBtn;
@@ -45,7 +47,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         settingBtn?.onClick.AddListener(SettingBtnOnclick);
         cellTemplate?.SetActive(false);
 
-        MusicPort.StopSound();
+        Music.soundSoure.Stop();
         songInfos.Clear();
         BuildList();
     }
@@ -59,7 +61,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
             var go = ObjectTemplate.CopyOf(cellTemplate);
             go.SetActive(true);
             go.transform.SetParent(contentTrf.transform, false);
-            var data = MusicPort.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
+            var data = Music.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
             var info = new SongInfo(go, row.Index, row.Name, data != null ? playBtnSprites[0] : playBtnSprites[1], data);
             songInfos[row.Index] = info;
             cells.Add(info);
@@ -78,10 +80,10 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     protected override void OnPreOpen()
     {
         base.OnPreOpen();
-        MusicPort.StopSound();
+        Music.soundSoure.Stop();
         WindowMgr.Instance.uiType = UIType.Main;
-        MusicPort.InitSong();
-        if (songName != null && RefSong.cacheMap.TryGetValue(MusicPort.LastSong, out var last)) songName.text = last.Name;
+        Music.InitSong();
+        if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
     }
 
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
@@ -115,31 +117,31 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         curIndex = index;
         IsDlSuccess = false;
         IsError = false;
-        MusicPort.DownLoadSong(linkMp3, songName, SongSuccess, SongError);
-        MusicPort.DownLoadBin(linkBin, songName, BinSuccess, BinError);
+        Music.DownLoadSong(linkMp3, songName, SongSuccess, SongError);
+        Music.DownLoadBin(linkBin, songName, BinSuccess, BinError);
     }
 
     private void SongSuccess()
     {
-        MusicPort.songDlState = DlState.Success;
-        if (MusicPort.binDlState == DlState.Success) DlSuccess();
+        Music.songDlState = DlState.Success;
+        if (Music.binDlState == DlState.Success) DlSuccess();
     }
 
     private void BinSuccess()
     {
-        MusicPort.binDlState = DlState.Success;
-        if (MusicPort.songDlState == DlState.Success) DlSuccess();
+        Music.binDlState = DlState.Success;
+        if (Music.songDlState == DlState.Success) DlSuccess();
     }
 
     private void SongError()
     {
-        MusicPort.songDlState = DlState.Error;
+        Music.songDlState = DlState.Error;
         Error();
     }
 
     private void BinError()
     {
-        MusicPort.binDlState = DlState.Error;
+        Music.binDlState = DlState.Error;
         Error();
     }
 
@@ -153,25 +155,25 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         curSongData = data.GetSong(curIndex);
         songInfos.TryGetValue(curIndex, out var cell);
         if (cell != null && cell.curSongData == null) cell.curSongData = curSongData;
-        if (songInfos.TryGetValue(MusicPort.LastSong, out var previous)) previous.StopAnimDis();
-        MusicPort.LastSong = curIndex;
+        if (songInfos.TryGetValue(Music.LastSong, out var previous)) previous.StopAnimDis();
+        Music.LastSong = curIndex;
         cell?.AnimDisc();
         cell?.Reset(playBtnSprites[0]);
         IsLoadSuccess = false;
-        MusicPort.LoadBin(curSongName, OnBinLoaded, Error);
-        MusicPort.LoadSong(curSongName, OnSongLoaded, Error);
+        Music.LoadBin(curSongName, OnBinLoaded, Error);
+        Music.LoadSong(curSongName, OnSongLoaded, Error);
     }
 
     private void OnBinLoaded(byte[] bytes)
     {
-        MusicPort.OnLoadBinComplete(bytes);
-        if (MusicPort.songLoadState == DlState.Success) LoadSuccess();
+        Music.OnLoadBinComplete(bytes);
+        if (Music.songLoadState == DlState.Success) LoadSuccess();
     }
 
-    private void OnSongLoaded(object? clip)
+    private void OnSongLoaded(AudioClip clip)
     {
-        MusicPort.OnLoadSongComplete(clip);
-        if (MusicPort.binLoadState == DlState.Success) LoadSuccess();
+        Music.OnLoadSongComplete(clip);
+        if (Music.binLoadState == DlState.Success) LoadSuccess();
     }
 
     /// <summary>Whichever load finishes second hands the song to the match.</summary>

@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Data;
 using Touchline.Game.Frame;
 
 namespace Touchline.Game.UI;
@@ -15,14 +16,14 @@ public sealed class RoomCtrl : SceneSingleton<RoomCtrl>
     /// <summary>Objects placed in the current room (also the index of the newest placed object).</summary>
     public int RoomObjNumber
     {
-        get => PlayerPrefs.GetInt(roomObjNumberKey, 0);
-        set => PlayerPrefs.SetInt(roomObjNumberKey, value);
+        get => LocalSave.GetInt(roomObjNumberKey, 0);
+        set => LocalSave.SetInt(roomObjNumberKey, value);
     }
 
     /// <summary>The current room's key in the rooms table, and the number in its template's name.</summary>
     public int RoomLevel
     {
-        get => PlayerPrefs.GetInt(roomLevelKey, 1);
-        set => PlayerPrefs.SetInt(roomLevelKey, value);
+        get => LocalSave.GetInt(roomLevelKey, 1);
+        set => LocalSave.SetInt(roomLevelKey, value);
     }
 }

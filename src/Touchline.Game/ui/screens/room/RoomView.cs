@@ -80,10 +80,10 @@ public sealed class RoomView : Behaviour
         _camera = go.AddComponent<Camera>();
         _camera.nearClipPlane = 100f;
         _camera.farClipPlane = 20000f;
-        _camera.backgroundColor = Art.Palette.PitchDeep;
+        _camera.backgroundColor = Color.FromRgb(0x1E2B36);
         var sun = new GameObject("RoomLight");
         sun.transform.SetParent(go.transform, false);
-        sun.transform.rotation = VectorMath.Euler(new Vector3(40f, 30f, 0f));
+        sun.transform.rotation = VectorMath.Euler(new Vector3(24f, 12f, 0f));
         var light = sun.AddComponent<Light>();
         light.intensity = 1.1f;
         go.SetActive(false);

@@ -1,4 +1,6 @@
 using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Music;
 using Touchline.Game.Frame;
 using Touchline.Game.UI.Art;
 
@@ -7,6 +9,8 @@ namespace Touchline.Game.UI;
 /// <summary>The settings window: sound, music and vibration switches, each drawn ON in green or OFF in red.</summary>
 public sealed class UISetting : BaseWindowWrapper<UISetting>
 {
+    private static MusicCtrl Player => MusicCtrl.Instance;
+
     /// <summary>[0] the switch's icon when on, [1] when off.</summary>
     public Sprite?[] soundSprites = new Sprite?[2];
     public Sprite?[] musicSprites = new Sprite?[2];
@@ -25,10 +29,10 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     /// <summary>The stored vibration switch (on unless 0 is stored); writing it also sets the haptic switch.</summary>
     public static bool IsVibrate
     {
-        get => PlayerPrefs.GetInt(vibrateKey, 1) == 1;
+        get => LocalSave.GetInt(vibrateKey, 1) == 1;
         set
         {
-            PlayerPrefs.SetInt(vibrateKey, value ? 1 : 0);
+            LocalSave.SetInt(vibrateKey, value ? 1 : 0);
             HapticFeedback.Active = value;
         }
     }
@@ -50,10 +54,10 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         soundBtn?.onClick.AddListener(SoundBtnOnclck);
         musicBtn?.onClick.AddListener(MusicBtnOnclick);
         vibrateBtn?.onClick.AddListener(VibrateBtnOnclick);
-        HapticFeedback.Active = PlayerPrefs.GetInt(vibrateKey, 1) == 1;
+        HapticFeedback.Active = LocalSave.GetInt(vibrateKey, 1) == 1;
         Vibrate(IsVibrate);
-        Sound(MusicPort.IsSoundOn);
-        Music(MusicPort.IsMusicOn);
+        Sound(Player.IsSoundOn);
+        Music(Player.IsMusicOn);
     }
 
     public void Sound(bool isActive) => DrawSwitch(soundImg, soundTxt, soundSprites, isActive);
@@ -70,14 +74,14 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
 
     public void SoundBtnOnclck()
     {
-        MusicPort.IsSoundOn = !MusicPort.IsSoundOn;
-        Sound(MusicPort.IsSoundOn);
+        Player.IsSoundOn = !Player.IsSoundOn;
+        Sound(Player.IsSoundOn);
     }
 
     public void MusicBtnOnclick()
     {
-        MusicPort.IsMusicOn = !MusicPort.IsMusicOn;
-        Music(MusicPort.IsMusicOn);
+        Player.IsMusicOn = !Player.IsMusicOn;
+        Music(Player.IsMusicOn);
     }
 
     public void VibrateBtnOnclick()

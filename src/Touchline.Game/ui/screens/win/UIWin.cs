@@ -1,4 +1,5 @@
 using Touchline.Engine;
+using Touchline.Game.Music;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 
@@ -53,8 +54,8 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         WindowMgr.Instance.uiType = UIType.Win;
         var main = UIMain.Instance;
         var row = main?.curSongData;
-        float length = MusicPort.GetLength();
-        float ratio = length > 0f ? MusicPort.curTimeMusic / length : 0f;
+        float length = MusicCtrl.Instance.GetLength();
+        float ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0f;
         curStar = StarsFor(ratio);
         bool improved = false;
         if (row != null && row.star < curStar)
@@ -91,7 +92,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
             var go = ObjectTemplate.CopyOf(cellTemplate);
             go.SetActive(true);
             go.transform.SetParent(contentTrf.transform, false);
-            var data = MusicPort.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
+            var data = MusicCtrl.Instance.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
             var sprite = data != null ? main.playBtnSprites[0] : main.playBtnSprites[1];
             songInfos.Add(new SongInfo(go, key, refRow.Name, sprite, data));
         }
