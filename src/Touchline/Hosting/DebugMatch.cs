@@ -97,6 +97,9 @@ internal static class DebugMatch
             }
             if (gc._stateGame == StateGame.drawtoshoot && !gc.isShoot && gc.listPoint.Count > 24) Moment("line");
             if (gc._ball != null && gc._ball._statusBall == StatusBall.pass) Moment("goal");
+            if (player != null && player._statusPlayer == StatusPlayer.die) Moment("tackle");
+            var revive = UIRevive.Instance;
+            if (revive != null && revive.hasOpen) Moment("revive");
             if (phase == GamePhase.GameOver) Moment("gameover");
         }
 
