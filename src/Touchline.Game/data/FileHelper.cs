@@ -10,6 +10,9 @@ namespace Touchline.Game.Data;
 /// </summary>
 public static class FileHelper
 {
+    /// <summary>Whole-request limit of a download in seconds; 0 keeps the platform's default (a stall of 30 s without data fails).</summary>
+    public static int RequestTimeoutSeconds;
+
     /// <summary>Downloads the song's audio from <paramref name="remotePath"/> into <paramref name="localPath"/>.</summary>
     public static IEnumerator GetSong(string remotePath, string localPath, Action? onComplete, Action? onError)
         => Download(remotePath, localPath, onComplete, onError);
@@ -67,6 +70,7 @@ public static class FileHelper
     {
         string address = ContentAddress.Resolve(remotePath);
         using var request = WebRequest.Get(address);
+        request.timeout = RequestTimeoutSeconds;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
