@@ -13,6 +13,12 @@ public static class FileHelper
     /// <summary>Whole-request limit of a download in seconds; 0 keeps the platform's default (a stall of 30 s without data fails).</summary>
     public static int RequestTimeoutSeconds;
 
+    /// <summary>Opens the temporary file a download is written to (a seam, so a test can make the disk fill up).</summary>
+    internal static Func<string, Stream> OpenPartFile = DefaultOpenPartFile;
+
+    private const string PartExtension = ".part";
+    private const int PartTagLength = 8;
+
     /// <summary>Downloads the song's audio from <paramref name="remotePath"/> into <paramref name="localPath"/>.</summary>
     public static IEnumerator GetSong(string remotePath, string localPath, Action? onComplete, Action? onError)
         => Download(remotePath, localPath, onComplete, onError);
@@ -86,13 +92,21 @@ public static class FileHelper
         onComplete?.Invoke();
     }
 
-    /// <summary>Writes through a temporary file in the same folder and renames it over the target; false (logged) when that fails.</summary>
+    /// <summary>
+    /// Writes through a temporary file in the same folder, flushed to the disk, and renames it over the target;
+    /// false (logged) when that fails, and then neither the temporary file nor a changed target is left.
+    /// </summary>
     internal static bool WriteWhole(string localPath, byte[] body)
     {
-        string temp = localPath + "." + Guid.NewGuid().ToString("N").Substring(0, 8) + ".part";
+        string temp = localPath + "." + Guid.NewGuid().ToString("N").Substring(0, PartTagLength) + PartExtension;
         try
         {
-            File.WriteAllBytes(temp, body);
+            using (var stream = OpenPartFile(temp))
+            {
+                stream.Write(body, 0, body.Length);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
             File.Move(temp, localPath, overwrite: true);
             return true;
         }
@@ -103,6 +117,8 @@ public static class FileHelper
             return false;
         }
     }
+
+    private static Stream DefaultOpenPartFile(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>The file address of a cached file: "file://" and its path, which the platform reads literally.</summary>
     private static string FileAddress(string path) => "file://" + path;
