@@ -120,6 +120,47 @@ public static class FileHelper
 
     private static Stream DefaultOpenPartFile(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
+    /// <summary>
+    /// Removes the temporary files of downloads that never finished (the program was stopped mid-write).
+    /// They never count as cached; start-up calls this before any download can run.
+    /// </summary>
+    public static void RemoveUnfinishedDownloads(string folder)
+    {
+        string[] files;
+        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + PartExtension) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Could not look for unfinished downloads in " + folder + ": " + e.Message);
+            return;
+        }
+        foreach (var file in files)
+        {
+            if (!IsPartFileName(Path.GetFileName(file))) continue;
+            try
+            {
+                File.Delete(file);
+                Debug.LogWarning("Removed unfinished download " + file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Could not remove unfinished download " + file + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>A temporary download name: a cache file name, a dot, eight hexadecimal digits and ".part".</summary>
+    private static bool IsPartFileName(string name)
+    {
+        if (!name.EndsWith(PartExtension, StringComparison.Ordinal)) return false;
+        string stem = name.Substring(0, name.Length - PartExtension.Length);
+        int dot = stem.Length - PartTagLength - 1;
+        if (dot < 0 || stem[dot] != '.') return false;
+        for (int i = dot + 1; i < stem.Length; i++)
+            if (!char.IsAsciiHexDigit(stem[i])) return false;
+        string cacheName = stem.Substring(0, dot);
+        return cacheName.EndsWith(SongCache.SongExtension, StringComparison.Ordinal) || cacheName.EndsWith(SongCache.BinExtension, StringComparison.Ordinal);
+    }
+
     /// <summary>The file address of a cached file: "file://" and its path, which the platform reads literally.</summary>
     private static string FileAddress(string path) => "file://" + path;
 }
