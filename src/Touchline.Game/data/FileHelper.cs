@@ -7,6 +7,7 @@ namespace Touchline.Game.Data;
 /// Timed sequences that fetch a song's files into the cache and read them back. A download is written
 /// to a temporary file beside its target and renamed over it only when the whole body has arrived and
 /// been written, so a failed, cut or cancelled transfer never leaves a file that later counts as cached.
+/// A cached song that turns out damaged when it is loaded is removed, so that the next start fetches it again.
 /// </summary>
 public static class FileHelper
 {
@@ -43,14 +44,32 @@ public static class FileHelper
             onError?.Invoke();
             yield break;
         }
-        var clip = AudioDecoders.DecodeMp3(request.data, songName, out string? decodeError);
+        AudioClip? clip = null;
+        string? damage;
+        if (AudioDecoders.IsMp3CutShort(request.data)) damage = "the file ends inside an MPEG frame";
+        else clip = AudioDecoders.DecodeMp3(request.data, songName, out damage);
         if (clip == null)
         {
-            Debug.LogWarning("LoadSong could not decode " + songName + ": " + decodeError);
+            // A cached file counts as cached for good, so a damaged one would fail every later start as well:
+            // it is only a copy of the server's file, and removing it lets the next start fetch it again.
+            RemoveDamaged(path, "LoadSong: cached song " + songName + " is damaged (" + damage + ")");
             onError?.Invoke();
             yield break;
         }
         onComplete?.Invoke(clip);
+    }
+
+    private static void RemoveDamaged(string path, string what)
+    {
+        try
+        {
+            File.Delete(path);
+            Debug.LogWarning(what + "; removed " + path + " so that it is downloaded again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(what + "; could not remove " + path + ": " + e.Message);
+        }
     }
 
     /// <summary>Reads the cached note-content file; <paramref name="onComplete"/> receives its bytes.</summary>
