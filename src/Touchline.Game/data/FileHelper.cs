@@ -17,6 +17,12 @@ public static class FileHelper
     /// <summary>Opens the temporary file a download is written to (a seam, so a test can make the disk fill up).</summary>
     internal static Func<string, Stream> OpenPartFile = DefaultOpenPartFile;
 
+    internal static void ResetForTests()
+    {
+        RequestTimeoutSeconds = 0;
+        OpenPartFile = DefaultOpenPartFile;
+    }
+
     private const string PartExtension = ".part";
     private const int PartTagLength = 8;
 
