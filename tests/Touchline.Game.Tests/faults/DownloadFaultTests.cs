@@ -27,7 +27,7 @@ public class DownloadFaultTests : StartUpFaultTestBase
     }
 
     // Transfers end on a worker thread and are handed over at the start of a frame: run frames until then.
-    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 50_000_000, 0f), "the transfer never finished");
+    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the transfer never finished");
 
     private Outcome Download(string remote, string local)
     {
