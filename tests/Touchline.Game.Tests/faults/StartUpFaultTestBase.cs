@@ -28,10 +28,14 @@ public abstract class StartUpFaultTestBase : GameTestBase
         AdCtrl.ResetForTests();
     }
 
-    /// <summary>Loads scene 0 and runs frames until the home screen opens (failing the test when it never does).</summary>
-    protected void Boot()
+    /// <summary>
+    /// Loads scene 0 and runs frames until the home screen opens (failing the test when it never does).
+    /// <paramref name="afterInstall"/> runs once the game is installed in the engine, before the scene loads.
+    /// </summary>
+    protected void Boot(Action? afterInstall = null)
     {
         GameBoot.Install(rt, new GameSettings { DataDirectory = dataDir });
+        afterInstall?.Invoke();
         GameBoot.RegisterStartScene(rt);
         FrameSeams.OpenHomeWindow = () => homeOpened++;
         rt.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
