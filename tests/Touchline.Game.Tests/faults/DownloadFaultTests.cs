@@ -105,6 +105,24 @@ public class DownloadFaultTests : StartUpFaultTestBase
         Assert.Equal(Body, File.ReadAllBytes(DataFile("Broken.mp3")));
     }
 
+    [Fact]
+    public void Home_music_with_the_content_server_down_stays_silent_and_caches_nothing()
+    {
+        Boot();
+        ContentAddress.SetBase(LoopbackServer.RefusingBaseUrl());
+        var music = MusicCtrl.Instance;
+
+        music.InitSong();
+        Pump(() => sink.Contains("Download failed: "));
+        rt.Frames(3);
+
+        Assert.False(music.musicSoure.isPlaying);
+        Assert.Null(music.songClip);
+        Assert.False(File.Exists(DataFile(RefSong.cacheMap[music.LastSong].Name + ".mp3")));
+        Assert.Empty(PartFiles());
+        Assert.Empty(ErrorLines());
+    }
+
     /// <summary>A file that takes <paramref name="room"/> bytes and then reports the disk full, as the real file system does.</summary>
     private sealed class FullDisk(string path, int room) : FileStream(path, FileMode.CreateNew, FileAccess.Write)
     {
