@@ -61,12 +61,24 @@ public class SqliteHelper
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Debug.LogError($"Cannot open the progress database {DatabasePath} ({e.Message}); progress is kept in memory for this run and not saved");
-            InMemory = true;
-            var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
-            memory.Open();
-            return memory;
+            return OpenInMemory(e.Message);
         }
+    }
+
+    /// <summary>Gives up on the file after a statement that prepares it failed: the file stays as it is, the run goes on in memory.</summary>
+    protected void FallBackToMemory(string reason)
+    {
+        db_connection.Close();
+        db_connection = OpenInMemory(reason);
+    }
+
+    private SqliteConnection OpenInMemory(string reason)
+    {
+        Debug.LogError($"Cannot open the progress database {DatabasePath} ({reason}); progress is kept in memory for this run and not saved");
+        InMemory = true;
+        var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
+        memory.Open();
+        return memory;
     }
 
     private static void CopyPackaged(string dataFolder, Func<byte[]?> readPackagedCopy)

@@ -136,6 +136,31 @@ public class CorruptDatabaseTests : StartUpFaultTestBase
     }
 
     [Fact]
+    public void A_database_that_opens_but_cannot_take_the_song_table_is_left_alone_and_the_run_keeps_progress_in_memory()
+    {
+        // An index already holds the name the table needs, so the statement that makes the table fails.
+        File.WriteAllBytes(DbPath, DatabaseWithRows(table: "Other"));
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE INDEX Song ON Other (score)";
+            cmd.ExecuteNonQuery();
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+
+        Boot();
+
+        Assert.Contains($"Cannot open the progress database {DbPath}", Assert.Single(ErrorLines()));
+        Assert.True(DataMgr.Instance.songDb!.InMemory);
+        DataMgr.Instance.AddSong(5);
+        Assert.True(DataMgr.Instance.IsExist(5));
+        DataMgr.Instance.Destroy();
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.False(File.Exists(DbPath + ".corrupt"));
+    }
+
+    [Fact]
     public void When_the_packaged_copy_is_damaged_too_the_run_starts_on_an_empty_database_file()
     {
         byte[] damaged = Garbage(5000, 5);
