@@ -7,6 +7,7 @@ internal static class Measurements
     {
         ["steady-frame"] = _ => Engine.SteadyFrameMeasurement.Run(),
         ["window-frame"] = Window.WindowFrameMeasurement.Run,
+        ["whole-match"] = Match.WholeMatchMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

@@ -115,13 +115,11 @@ internal sealed class MeshLibrary : IDisposable
         public void Cylinder(float radius, float height, int slices)
         {
             float h = height / 2;
+            Tube(radius, h, slices);
             for (int j = 0; j < slices; j++)
             {
                 float p0 = 2 * MathF.PI * j / slices, p1 = 2 * MathF.PI * (j + 1) / slices;
-                var n0 = new Vector3(MathF.Cos(p0), 0, MathF.Sin(p0)); var n1 = new Vector3(MathF.Cos(p1), 0, MathF.Sin(p1));
-                Vector3 a = n0 * radius, b = n1 * radius;
-                Tri(a + new Vector3(0, -h, 0), a + new Vector3(0, h, 0), b + new Vector3(0, h, 0), n0, n0, n1);
-                Tri(a + new Vector3(0, -h, 0), b + new Vector3(0, h, 0), b + new Vector3(0, -h, 0), n0, n1, n1);
+                Vector3 a = new Vector3(MathF.Cos(p0), 0, MathF.Sin(p0)) * radius, b = new Vector3(MathF.Cos(p1), 0, MathF.Sin(p1)) * radius;
                 Tri(new Vector3(0, h, 0), b + new Vector3(0, h, 0), a + new Vector3(0, h, 0), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
                 Tri(new Vector3(0, -h, 0), a + new Vector3(0, -h, 0), b + new Vector3(0, -h, 0), -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
             }
@@ -129,8 +127,15 @@ internal sealed class MeshLibrary : IDisposable
 
         public void Capsule(float radius, float height, int slices, int stacks)
         {
-            float body = MathF.Max(0f, height - 2 * radius);
-            float h = body / 2;
+            float h = MathF.Max(0f, height - 2 * radius) / 2;
+            Tube(radius, h, slices);
+            Sphere(radius, slices, stacks * 2, h, half: -1);
+            Sphere(radius, slices, stacks * 2, -h, half: 1);
+        }
+
+        /// <summary>The open side wall of a cylinder from y = -h to y = h.</summary>
+        private void Tube(float radius, float h, int slices)
+        {
             for (int j = 0; j < slices; j++)
             {
                 float p0 = 2 * MathF.PI * j / slices, p1 = 2 * MathF.PI * (j + 1) / slices;
@@ -139,8 +144,6 @@ internal sealed class MeshLibrary : IDisposable
                 Tri(a + new Vector3(0, -h, 0), a + new Vector3(0, h, 0), b + new Vector3(0, h, 0), n0, n0, n1);
                 Tri(a + new Vector3(0, -h, 0), b + new Vector3(0, h, 0), b + new Vector3(0, -h, 0), n0, n1, n1);
             }
-            Sphere(radius, slices, stacks * 2, h, half: -1);
-            Sphere(radius, slices, stacks * 2, -h, half: 1);
         }
 
         public void Cone(float radius, float height, int slices)

@@ -57,6 +57,8 @@ public sealed class UIPass : IRenderPass
             if (rotated) Rlgl.PopMatrix();
         }
         if (scissor) Raylib.EndScissorMode();
+        // The batch must be drawn while culling is still off, or triangles wound the other way vanish.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

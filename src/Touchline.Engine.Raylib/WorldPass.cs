@@ -73,6 +73,8 @@ public sealed class WorldPass : IRenderPass
         };
 
         SetFrameUniforms(world, camPos);
+        // The camera's own depth range (the library's default far plane is 1000 units).
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
 

@@ -10,14 +10,13 @@ namespace Touchline.Engine.RaylibBackend;
 /// </summary>
 internal sealed class CurvedWorldShader : IDisposable
 {
-    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
-    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
-    private const string Vertex = """
+    // The bend, the distance for the fog and the outputs are shared; how the model matrix, the normal and
+    // the colour arrive differs between single and instanced draws.
+    private const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        MODEL_INPUTS
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec3 camPos;
@@ -28,48 +27,34 @@ internal sealed class CurvedWorldShader : IDisposable
         out float fragDistance;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            MODEL_SETUP
+            vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 toVertex = world.xyz - camPos;
             float ahead = max(dot(toVertex, camForward), 0.0);
             world.xy += bend * (ahead * ahead);
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vec4(1.0);
             fragDistance = length(toVertex);
             gl_Position = matProjection * matView * world;
         }
         """;
 
+    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
+    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
+    private static readonly string Vertex = VertexTemplate
+        .Replace("MODEL_INPUTS", "uniform mat4 matModel;\n        uniform mat4 matNormal;")
+        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            fragNormal = normalize(mat3(matNormal) * vertexNormal);\n            fragColor = vec4(1.0);");
+
     // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
     // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n.
-    private const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform vec3 camPos;
-        uniform vec3 camForward;
-        uniform vec2 bend;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragDistance;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 toVertex = world.xyz - camPos;
-            float ahead = max(dot(toVertex, camForward), 0.0);
-            world.xy += bend * (ahead * ahead);
-            mat3 r = mat3(m);
+    private static readonly string InstancedVertex = VertexTemplate
+        .Replace("MODEL_INPUTS", "in mat4 instanceTransform;")
+        .Replace("MODEL_SETUP", """
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            mat3 r = mat3(model);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            fragDistance = length(toVertex);
-            gl_Position = matProjection * matView * world;
-        }
-        """;
+            """);
 
     private const string Fragment = """
         #version 330

@@ -11,25 +11,31 @@ internal sealed class Lifecycle
     private readonly List<Behaviour?> _fixedList = new(256), _updateList = new(256), _lateList = new(256);
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Component> _deferred = new(64);
+    private readonly Stack<int> _batchStarts = new(4);
     private int _batchDepth;
     private bool _needsCompact;
 
     public Lifecycle(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>Within a batch (template copy, scene build) creation hooks wait until the whole tree exists.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        // A batch opened while an earlier one is being woken (a copy made in Awake) wakes only its own tree.
+        if (_batchDepth++ == 0) _batchStarts.Push(_deferred.Count);
+    }
 
     public void EndBatch()
     {
         if (--_batchDepth > 0) return;
+        int start = _batchStarts.Pop();
         // Awake and OnEnable in creation order, once the whole tree exists.
-        for (int i = 0; i < _deferred.Count; i++)
+        for (int i = start; i < _deferred.Count; i++)
         {
             var c = _deferred[i];
             if (c.destroyed) continue;
             if (c is Behaviour b) Activate(b);
         }
-        _deferred.Clear();
+        _deferred.RemoveRange(start, _deferred.Count - start);
     }
 
     public void OnComponentAdded(Component c)

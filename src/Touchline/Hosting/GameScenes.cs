@@ -1,5 +1,6 @@
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.Scenes;
 
 namespace Touchline.Hosting;
 
@@ -8,6 +9,7 @@ internal static class GameScenes
 {
     public static void Register(EngineRuntime runtime)
     {
-        GameBoot.RegisterStartScene(runtime);
+        WindowLayer.RegisterStartScene(runtime);
+        MatchScene.Register(runtime);
     }
 }

@@ -15,6 +15,7 @@ internal sealed class HeadlessHost
             Input = new ScriptedInput(),
         });
         var rt = game.Runtime;
+        DebugMatch.Install(rt, options);
         int frames = options.Frames ?? 600;
         for (int i = 0; i < frames && !rt.QuitRequested; i++) rt.Frame(FrameStep);
         rt.Log.Info($"Headless run ended after {rt.Time.frameCount} frames ({rt.Time.time:F2} s of game time)");

@@ -17,11 +17,16 @@ public sealed class HostOptions
     public string? AutoplaySong { get; private set; }
     public string? Outcome { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss or tackle).</summary>
+    public string? DebugMatch { get; private set; }
+    /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
+    public string? ShowWindow { get; private set; }
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG --outcome goal|miss|tackle]";
+        "                 [--autoplay SONG --outcome goal|miss|tackle] [--debug-match goal|miss|tackle]\n" +
+        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|waiting]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -75,9 +80,18 @@ public sealed class HostOptions
                     var oc = Next()?.ToLowerInvariant();
                     if (oc is not ("goal" or "miss" or "tackle")) { error = "--outcome must be goal, miss or tackle"; return null; }
                     o.Outcome = oc; break;
+                case "--debug-match":
+                    var dm = Next()?.ToLowerInvariant();
+                    if (dm is not ("goal" or "miss" or "tackle")) { error = "--debug-match must be goal, miss or tackle"; return null; }
+                    o.DebugMatch = dm; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed; break;
+                case "--show":
+                    var shown = Next()?.ToLowerInvariant();
+                    if (shown == null || !WindowShowcase.Screens.Contains(shown))
+                    { error = "--show needs one of " + string.Join(", ", WindowShowcase.Screens); return null; }
+                    o.ShowWindow = shown; break;
                 case "-h": case "--help": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;
             }

@@ -33,18 +33,26 @@ internal static class WindowHostRunner
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
+        bool showcase = options.ShowWindow != null;
         var engineOptions = new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),
             Input = new RaylibInputSource(),
             AudioBackend = new RaylibAudioBackend(),
+            DataDirectory = showcase ? WindowShowcase.DataFolder(options) : null,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };
-        using var game = UseDemoScene ? null : GameHost.Start(options, engineOptions);
-        using var demo = UseDemoScene ? new EngineRuntime(engineOptions) : null;
-        var rt = game?.Runtime ?? demo!;
-        if (demo != null) { DemoScene.Register(demo); demo.Scenes.LoadSceneNow(0); }
+        using var game = UseDemoScene || showcase ? null : GameHost.Start(options, engineOptions);
+        using var bare = UseDemoScene || showcase ? new EngineRuntime(engineOptions) : null;
+        var rt = game?.Runtime ?? bare!;
+        if (game != null) DebugMatch.Install(rt, options);
+        if (bare != null)
+        {
+            if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
+            else DemoScene.Register(bare);
+            bare.Scenes.LoadSceneNow(0);
+        }
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;

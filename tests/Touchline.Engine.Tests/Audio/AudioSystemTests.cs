@@ -1,5 +1,6 @@
 namespace Touchline.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class AudioSystemTests
 {
     private const float Frame = 1f / 60f;

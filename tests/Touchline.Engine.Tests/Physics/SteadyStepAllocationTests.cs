@@ -3,6 +3,7 @@ using Touchline.Engine;
 
 namespace Touchline.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyStepAllocationTests
 {
     private const float Step = 0.02f;

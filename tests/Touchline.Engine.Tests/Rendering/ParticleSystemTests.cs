@@ -3,6 +3,7 @@ using Touchline.Engine;
 
 namespace Touchline.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleSystemTests
 {
     private const float Dt = 0.02f;

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Touchline.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyStateAllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Touchline.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class DrawListTests
 {
     private static readonly Vector2 Centre = new(540, 960);

@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Music;
+
+namespace Touchline.Game.Match;
+
+/// <summary>
+/// The player's footballer. While the pointer is held, sideways dragging steers him across the road; lifting
+/// it passes the ball, or performs one of six tricks inside a skill zone. An opponent that touches him while
+/// he has the ball at his feet tackles him, which ends the match.
+/// </summary>
+public sealed class PlayerController : Behaviour
+{
+    public StatusPlayer _statusPlayer = StatusPlayer.none;
+    public Animator? _animator;
+    public Vector3 posOld;
+    public Vector3 delta;
+    public Vector3 dir;
+    public float _mulValueMove = 0.05f;
+    public float _valLerp = 0.1f;
+    public float limitMaxX = 8f;
+    public float limitMinX = 2f;
+    public Transform? _posBallHold;
+    public bool isSkill;
+
+    /// <summary>
+    /// When above 0, the drag factor follows the screen: a drag across the whole screen width asks for this
+    /// many world units, so steering feels the same in any window size.
+    /// </summary>
+    public float dragUnitsPerScreenWidth;
+
+    private readonly WaitForSeconds?[] _skillWaits = new WaitForSeconds?[SkillMove.All.Length];
+
+    protected override void Awake() => _animator ??= GetComponent<Animator>();
+
+    /// <summary>The steering step, once per frame in phase 1.</summary>
+    public void Control()
+    {
+        var gc = GameController.Instance;
+        if (gc._stateGame is StateGame.goingfinish or StateGame.finish or StateGame.drawtoshoot) return;
+        if (_statusPlayer != StatusPlayer.keepBall && _statusPlayer != StatusPlayer.holdKeepBall) return;
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            _statusPlayer = StatusPlayer.holdKeepBall;
+            posOld = Input.mousePosition;
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            var now = Input.mousePosition;
+            delta = now - posOld;
+            posOld = now;
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            delta = Vector3.Zero;
+            if (isSkill) StartSkill(GameRandom.Range(1, SkillMove.All.Length + 1));
+            else
+            {
+                gc.Pass();
+                _statusPlayer = StatusPlayer.none;
+            }
+            _statusPlayer = StatusPlayer.releaseKeepBall;
+        }
+
+        if (delta == Vector3.Zero) return;
+        dir = new Vector3(-delta.X, 0f, dir.Z);
+        var pos = transform.position;
+        var target = pos - dir * DragFactor();
+        target.X = Math.Clamp(target.X, limitMinX, limitMaxX);
+        transform.position = Vector3.Lerp(pos, target, _valLerp);
+    }
+
+    private float DragFactor()
+    {
+        if (dragUnitsPerScreenWidth <= 0f) return _mulValueMove;
+        var cam = Camera.main;
+        float width = cam != null ? cam.pixelWidth : 0f;
+        if (width > 0f) _mulValueMove = dragUnitsPerScreenWidth / width;
+        return _mulValueMove;
+    }
+
+    /// <summary>Plays an animation state when the footballer has an animation controller.</summary>
+    public void PlayAnim(string name)
+    {
+        if (_animator != null) _animator.Play(name);
+    }
+
+    /// <summary>Starts skill <paramref name="number"/> (1 to 6).</summary>
+    public void StartSkill(int number)
+    {
+        switch (number)
+        {
+            case 1: StartCoroutine(IESkill1()); break;
+            case 2: StartCoroutine(IESkill2()); break;
+            case 3: StartCoroutine(IESkill3()); break;
+            case 4: StartCoroutine(IESkill4()); break;
+            case 5: StartCoroutine(IESkill5()); break;
+            default: StartCoroutine(IESkill6()); break;
+        }
+    }
+
+    public IEnumerator IESkill1() => Skill(0);
+    public IEnumerator IESkill2() => Skill(1);
+    public IEnumerator IESkill3() => Skill(2);
+    public IEnumerator IESkill4() => Skill(3);
+    public IEnumerator IESkill5() => Skill(4);
+    public IEnumerator IESkill6() => Skill(5);
+
+    private IEnumerator Skill(int index)
+    {
+        var move = SkillMove.All[index];
+        _statusPlayer = StatusPlayer.skill;
+        var gc = GameController.Instance;
+        var ball = gc._ball;
+        var hold = gc._player != null ? gc._player._posBallHold : _posBallHold;
+        if (move.MovesBall && ball != null && hold != null)
+        {
+            ball.transform.SetParent(null, true);
+            ball.transform.DOJump(hold.position, move.JumpHeight, 1, move.JumpDuration)
+                .SetDelay(move.JumpDelay)
+                .SetEase(Ease.Linear)
+                .OnComplete(() => GameController.Instance.SetBallParent(hold));
+        }
+        PlayAnim(move.AnimState);
+        yield return _skillWaits[index] ??= new WaitForSeconds(move.Wait);
+        _statusPlayer = StatusPlayer.keepBall;
+        isSkill = false;
+        PlayAnim("run");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(MatchTags.Skill)) isSkill = true;
+        if ((_statusPlayer == StatusPlayer.keepBall || _statusPlayer == StatusPlayer.holdKeepBall) && other.CompareTag(MatchTags.AI))
+        {
+            _statusPlayer = StatusPlayer.die;
+            Die();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(MatchTags.Skill)) isSkill = false;
+    }
+
+    /// <summary>The tackle: the music stops, he tumbles forward and the match ends (or offers a revive).</summary>
+    public void Die()
+    {
+        Debug.Log("die");
+        MusicCtrl.Instance.musicSoure?.Stop();
+        var gc = GameController.Instance;
+        if (gc._player != null) gc._player.PlayAnim("die");
+        var p = transform.position;
+        transform.DOJump(new Vector3(p.X, p.Y, 10f), 4f, 1, 1f).SetEase(Ease.Linear);
+        MusicCtrl.Instance.PlaySound(SoundType.toot);
+        gc.OnTackled();
+    }
+}

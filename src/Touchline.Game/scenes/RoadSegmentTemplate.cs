@@ -1,0 +1,155 @@
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Match;
+using Touchline.Game.World;
+using static Touchline.Game.Scenes.Shapes;
+
+namespace Touchline.Game.Scenes;
+
+/// <summary>
+/// "Road_1": one 60-unit stretch of the world, centred on its own origin. From the centre out: the pitch in
+/// mown stripes with its touchlines, a glowing skill zone, the running track, advertising boards and stands
+/// full of hopping spectators: a tall roofed stand on the left, a low bank on the right with a two-lane road
+/// and pedestrians beyond it.
+/// </summary>
+internal static class RoadSegmentTemplate
+{
+    public const string Path = RoadControllScript.RoadTemplate;
+    public const float Length = 60f;
+    public const float PitchHalfWidth = 9f;
+
+    /// <summary>Where along the segment the skill zone lies (the first one reaches the footballer 1.6 s into play), and how long it is.</summary>
+    public const float SkillZoneZ = -18f, SkillZoneLength = 10f;
+
+    public static GameObject Build(MatchPalette p)
+    {
+        var root = new GameObject(Path);
+        root.AddComponent<RoadScript>();
+        var t = root.transform;
+        const float half = Length / 2f;
+
+        // Pitch stripes, 6 units each, alternating.
+        for (int i = 0; i < 10; i++)
+        {
+            float z = -half + 3f + i * 6f;
+            Part(t, "stripe", PrimitiveType.Plane, V(0, 0, z), V(PitchHalfWidth * 0.2f, 1, 0.6f), i % 2 == 0 ? p.grassLight : p.grassDark, rows: 3);
+        }
+        Part(t, "touchline l", PrimitiveType.Cube, V(-8.6f, 0.01f, 0), V(0.18f, 0.02f, Length), p.chalk, rows: 12);
+        Part(t, "touchline r", PrimitiveType.Cube, V(8.6f, 0.01f, 0), V(0.18f, 0.02f, Length), p.chalk, rows: 12);
+        Part(t, "cross line", PrimitiveType.Cube, V(0, 0.01f, -half + 0.1f), V(17.2f, 0.02f, 0.18f), p.chalk);
+        Part(t, "spot", PrimitiveType.Cylinder, V(0, 0.01f, -half + 14f), V(0.45f, 0.01f, 0.45f), p.chalk);
+
+        BuildSkillZone(t, p);
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string s = side < 0 ? " l" : " r";
+            Part(t, "track" + s, PrimitiveType.Cube, V(side * 10.2f, 0.005f, 0), V(2.4f, 0.01f, Length), p.track, rows: 12);
+            for (int b = 0; b < 6; b++)
+            {
+                float z = -half + 5f + b * 10f;
+                Part(t, "board" + s, PrimitiveType.Cube, V(side * 11.6f, 0.5f, z), V(0.15f, 0.9f, 9.6f), p.billboard, rows: 2);
+                Part(t, "board text" + s, PrimitiveType.Cube, V(side * 11.5f, 0.5f, z + 0.5f * side), V(0.05f, 0.22f, 6f), p.billboardText, rows: 2);
+            }
+            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p);
+        }
+        BuildTrafficRoad(t, p);
+        return root;
+    }
+
+    private static void BuildSkillZone(Transform parent, MatchPalette p)
+    {
+        var zone = new GameObject("Skill");
+        zone.tag = MatchTags.Skill;
+        zone.transform.SetParent(parent, false);
+        zone.transform.localPosition = V(0, 0, SkillZoneZ);
+        Box(zone, V(0, 1.5f, 0), V(2f * PitchHalfWidth, 3f, SkillZoneLength), trigger: true);
+        Part(zone.transform, "glow", PrimitiveType.Cube, V(0, 0.03f, 0), V(16.8f, 0.02f, SkillZoneLength), p.skillZone, rows: 3);
+        // Chevrons pointing up the pitch, so the zone reads at a glance.
+        for (int i = -1; i <= 1; i++)
+        {
+            float z = i * 3f;
+            Part(zone.transform, "chevron l", PrimitiveType.Cube, V(-1.1f, 0.05f, z), V(2.6f, 0.02f, 0.45f), p.skillRing, V(0, -35, 0));
+            Part(zone.transform, "chevron r", PrimitiveType.Cube, V(1.1f, 0.05f, z), V(2.6f, 0.02f, 0.45f), p.skillRing, V(0, 35, 0));
+        }
+        Part(zone.transform, "edge near", PrimitiveType.Cube, V(0, 0.05f, -SkillZoneLength / 2f), V(16.8f, 0.02f, 0.3f), p.skillRing);
+        Part(zone.transform, "edge far", PrimitiveType.Cube, V(0, 0.05f, SkillZoneLength / 2f), V(16.8f, 0.02f, 0.3f), p.skillRing);
+    }
+
+    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p)
+    {
+        const float half = Length / 2f;
+        string s = side < 0 ? " l" : " r";
+        var stand = Node(parent, "stand" + s, V(side * 12.5f, 0, 0));
+        Part(stand, "apron" + s, PrimitiveType.Cube, V(side * 0.4f, 0.2f, 0), V(0.8f, 0.4f, Length), p.standConcrete, rows: 6);
+        for (int tier = 0; tier < tiers; tier++)
+        {
+            float x = side * (1.2f + tier * 1.4f);
+            float y = 0.6f + tier * 0.9f;
+            Part(stand, "step" + s, PrimitiveType.Cube, V(x, y / 2f, 0), V(1.4f, y, Length), p.standConcrete, rows: 6);
+            Part(stand, "seats" + s, PrimitiveType.Cube, V(x, y + 0.05f, 0), V(1.2f, 0.1f, Length - 0.2f), tier % 2 == 0 ? p.standSeatBlue : p.standSeatRed, rows: 6);
+
+            // Spectators hop in their parent's space; the row is squashed in y so that hops of 1 to 4
+            // units come out as small bounces, and each spectator is stretched back to full height.
+            const float squash = 0.11f;
+            var row = Node(stand, "crowd" + s, V(x, y + 0.1f, 0));
+            row.localScale = V(1, squash, 1);
+            for (int k = 0; k < 7; k++)
+            {
+                float z = -half + 4f + k * 8.2f + tier * 1.9f + (side > 0 ? 1.3f : 0f);
+                if (z > half - 1f) z -= Length - 2f;
+                var fan = Node(row, "fan", V(0, 0, z));
+                fan.localScale = V(1, 1f / squash, 1);
+                var shirt = p.crowd[(tier * 7 + k + (side > 0 ? 3 : 0)) % p.crowd.Length];
+                Part(fan, "torso", PrimitiveType.Cube, V(0, 0.35f, 0), V(0.42f, 0.55f, 0.3f), shirt);
+                Part(fan, "head", PrimitiveType.Sphere, V(0, 0.78f, 0), S(0.26f), (k + tier) % 3 == 0 ? p.skinDark : p.skin);
+                if ((k + tier) % 2 == 0) Part(fan, "arms up", PrimitiveType.Cube, V(0, 0.85f, 0), V(0.62f, 0.09f, 0.09f), shirt, V(0, 0, 12));
+                fan.gameObject.AddComponent<Audience>();
+            }
+        }
+        if (!roofed) return;
+        Part(stand, "back wall" + s, PrimitiveType.Cube, V(side * 7.0f, 2.6f, 0), V(0.4f, 5.2f, Length), p.standConcrete, rows: 6);
+        Part(stand, "roof" + s, PrimitiveType.Cube, V(side * 4.2f, 6.0f, 0), V(6.4f, 0.2f, Length), p.standRoof, V(0, 0, side * -8f), rows: 6);
+        for (int c = 0; c < 3; c++)
+            Part(stand, "pillar" + s, PrimitiveType.Cylinder, V(side * 6.6f, 3f, -half + 10f + c * 20f), V(0.25f, 3f, 0.25f), p.kerb);
+    }
+
+    private static void BuildTrafficRoad(Transform parent, MatchPalette p)
+    {
+        var road = Node(parent, "traffic road", V(TrafficLanes.RoadX, 0, 0));
+        Part(road, "verge", PrimitiveType.Plane, V(-4.5f, -0.01f, 0), V(0.5f, 1, Length / 10f), p.grassDark, rows: 6);
+        Part(road, "asphalt", PrimitiveType.Cube, V(0, 0, 0), V(8f, 0.02f, Length), p.asphalt, rows: 12);
+        Part(road, "kerb l", PrimitiveType.Cube, V(-4.1f, 0.08f, 0), V(0.25f, 0.16f, Length), p.kerb, rows: 6);
+        Part(road, "kerb r", PrimitiveType.Cube, V(4.1f, 0.08f, 0), V(0.25f, 0.16f, Length), p.kerb, rows: 6);
+        for (int i = 0; i < 6; i++)
+            Part(road, "lane mark", PrimitiveType.Cube, V(0, 0.015f, -Length / 2f + 5f + i * 10f), V(0.2f, 0.02f, 4f), p.laneMark);
+        Part(road, "far verge", PrimitiveType.Plane, V(9f, -0.01f, 0), V(1f, 1, Length / 10f), p.grassLight, rows: 6);
+        for (int i = 0; i < 3; i++)
+        {
+            var tree = Node(road, "tree", V(7f + (i % 2) * 3f, 0, -Length / 2f + 10f + i * 20f));
+            Part(tree, "trunk", PrimitiveType.Cylinder, V(0, 1f, 0), V(0.35f, 1f, 0.35f), p.trunk);
+            Part(tree, "crown", PrimitiveType.Cone, V(0, 2.2f, 0), V(2.4f, 3.6f, 2.4f), p.tree);
+        }
+        BuildStickMan(road, V(5.2f, 0, -8f), p);
+        BuildStickMan(road, V(5.6f, 0, 17f), p);
+    }
+
+    /// <summary>A pedestrian of sticks; its parts carry physics bodies that the stick figure holds still.</summary>
+    private static void BuildStickMan(Transform parent, Vector3 at, MatchPalette p)
+    {
+        var man = Node(parent, "stick man", at, V(0, -90, 0));
+        man.gameObject.AddComponent<StickManScript>();
+        void Stick(string name, Vector3 pos, Vector3 scale, Vector3 euler)
+        {
+            var r = Part(man, name, PrimitiveType.Cylinder, pos, scale, p.stick, euler);
+            r.gameObject.AddComponent<Rigidbody>();
+        }
+        Stick("body", V(0, 1.15f, 0), V(0.08f, 0.35f, 0.08f), V(0, 0, 0));
+        Stick("leg l", V(-0.1f, 0.4f, 0), V(0.07f, 0.4f, 0.07f), V(0, 0, -12));
+        Stick("leg r", V(0.1f, 0.4f, 0), V(0.07f, 0.4f, 0.07f), V(0, 0, 12));
+        Stick("arm l", V(-0.2f, 1.15f, 0), V(0.06f, 0.3f, 0.06f), V(0, 0, -30));
+        Stick("arm r", V(0.2f, 1.15f, 0), V(0.06f, 0.3f, 0.06f), V(0, 0, 30));
+        var head = Part(man, "head", PrimitiveType.Sphere, V(0, 1.68f, 0), S(0.26f), p.stick);
+        head.gameObject.AddComponent<Rigidbody>();
+    }
+}

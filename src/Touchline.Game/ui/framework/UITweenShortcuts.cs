@@ -1,0 +1,29 @@
+using System.Numerics;
+using Touchline.Engine;
+
+namespace Touchline.Game.UI;
+
+/// <summary>Tween shortcuts for UI components, each with its component as the target so that DOKill finds it.</summary>
+public static class UITweenShortcuts
+{
+    public static Tweener<float> DOFade(this CanvasGroup g, float endValue, float duration)
+        => DOTween.To(() => g.alpha, a => g.alpha = a, endValue, duration).SetTarget(g);
+
+    public static Tweener<float> DOFade(this Graphic g, float endValue, float duration)
+        => DOTween.To(() => g.color.a, a => { var c = g.color; c.a = a; g.color = c; }, endValue, duration).SetTarget(g);
+
+    public static Tweener<Color> DOColor(this Graphic g, Color endValue, float duration)
+        => DOTween.To(() => g.color, c => g.color = c, endValue, duration).SetTarget(g);
+
+    public static Tweener<Vector2> DOAnchorPos(this RectTransform r, Vector2 endValue, float duration)
+        => DOTween.To(() => r.anchoredPosition, p => r.anchoredPosition = p, endValue, duration).SetTarget(r);
+
+    public static Tweener<Vector3> DOAnchorPos3D(this RectTransform r, Vector3 endValue, float duration)
+        => DOTween.To(() => r.anchoredPosition3D, p => r.anchoredPosition3D = p, endValue, duration).SetTarget(r);
+
+    public static Tweener<float> DOAnchorPosX(this RectTransform r, float endValue, float duration)
+        => DOTween.To(() => r.anchoredPosition.X, x => r.anchoredPosition = new Vector2(x, r.anchoredPosition.Y), endValue, duration).SetTarget(r);
+
+    public static Tweener<float> DOFillAmount(this Image image, float endValue, float duration)
+        => DOTween.To(() => image.fillAmount, f => image.fillAmount = f, endValue, duration).SetTarget(image);
+}

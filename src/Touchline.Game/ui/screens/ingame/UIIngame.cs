@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.UI;
+
+/// <summary>
+/// The display over the match: progress bar with marker, fill and star marks, the score, the match title, the
+/// kick-off banner and the tutorial hand. The match drives it through <see cref="Instance"/>. Two tuning
+/// controls (sensitivity slider, cheat toggle) are carried but hidden.
+/// </summary>
+public sealed class UIIngame : BaseWindowWrapper<UIIngame>
+{
+    public RectTransform? progessBg;
+    public RectTransform? progressBar;
+    public RectTransform? hand;
+    public GameObject? tut;
+    public Toggle? cheat;
+    public Slider? slider;
+    public Text? valueSlider;
+    public Text? score;
+    /// <summary>The match title; the match writes "MATCH " and the song's key.</summary>
+    public Text? txtMatch;
+    /// <summary>The kick-off banner; the match shows it, slides it in and out and hides it.</summary>
+    public Text? txtKickOff;
+    public Image? fill;
+    public RectTransform? star;
+    /// <summary>Anchored x of the marker at 0 % and at 100 %.</summary>
+    public float minPosX = 67f;
+    public float maxPosX = 600f;
+    /// <summary>Half-width of the hand's sweep.</summary>
+    public float handPos = 300f;
+    public Tween? HandTween;
+    public bool isHideTut;
+    public string cheatKey = "Cheat";
+    public int curScore;
+    public int curStar;
+    public Tween? scoreTweener;
+
+    public static bool IsCheat;
+    public static string sensitiveKey = "SensitiveKey";
+
+    static UIIngame() => WindowStatics.OnReset(static () => IsCheat = false);
+
+    /// <summary>The steering sensitivity stored in the preferences (1 when nothing is stored).</summary>
+    public static float Sensitive
+    {
+        get => LocalSave.GetFloat(sensitiveKey, 1f);
+        set => LocalSave.SetFloat(sensitiveKey, value);
+    }
+
+    protected override void InitCtrl()
+    {
+        base.InitCtrl();
+        progessBg = Util.GetChildControl<RectTransform>(gameObject, "ingame/progressBg");
+        progressBar = Util.GetChildControl<RectTransform>(gameObject, "ingame/progressBg/progressBar");
+        hand = Util.GetChildControl<RectTransform>(gameObject, "ingame/tut/hand");
+        tut = Util.GetChildControl<Transform>(gameObject, "ingame/tut")?.gameObject;
+        cheat = Util.GetChildControl<Toggle>(gameObject, "ingame/Toggle");
+        slider = Util.GetChildControl<Slider>(gameObject, "ingame/Slider");
+        valueSlider = Util.GetChildControl<Text>(gameObject, "ingame/Slider/value");
+        score = Util.GetChildControl<Text>(gameObject, "ingame/score");
+        txtMatch = Util.GetChildControl<Text>(gameObject, "ingame/txtMatch");
+        txtKickOff = Util.GetChildControl<Text>(gameObject, "ingame/txtKickOff");
+        fill = Util.GetChildControl<Image>(gameObject, "ingame/progressBg/fill");
+        star = Util.GetChildControl<RectTransform>(gameObject, "ingame/progressBg/star");
+
+        IsCheat = false;
+        if (cheat != null)
+        {
+            cheat.SetIsOnWithoutNotify(false);
+            cheat.onValueChanged.AddListener(OnCheatChanged);
+            cheat.gameObject.SetActive(false);
+        }
+        if (slider != null)
+        {
+            float s = Sensitive;
+            slider.SetValueWithoutNotify(s);
+            if (valueSlider != null) valueSlider.text = FormatSensitive(s);
+            slider.onValueChanged.AddListener(OnSliderChanged);
+            slider.gameObject.SetActive(false);
+        }
+    }
+
+    private void OnCheatChanged(bool isOn)
+    {
+        LocalSave.SetInt(cheatKey, isOn ? 1 : 0);
+        IsCheat = isOn;
+    }
+
+    private void OnSliderChanged(float value)
+    {
+        Sensitive = value;
+        if (valueSlider != null) valueSlider.text = FormatSensitive(value);
+    }
+
+    private static string FormatSensitive(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
+
+    protected override void OnPreOpen()
+    {
+        base.OnPreOpen();
+        tut?.SetActive(true);
+        isHideTut = false;
+        Util.SetPosX(hand, -handPos);
+        curScore = 0;
+        curStar = 0;
+        Util.SetPosX(progressBar, minPosX);
+        if (fill != null) fill.fillAmount = 0f;
+        if (score != null) score.text = "0";
+        ShowStar(0);
+    }
+
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        StartHandSweep();
+    }
+
+    private void StartHandSweep()
+    {
+        HandTween.Kill();
+        HandTween = null;
+        if (hand == null) return;
+        HandTween = hand.DOAnchorPosX(handPos, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Shows the tutorial and starts the hand's sweep again from the left.</summary>
+    public void ActiveTut()
+    {
+        tut?.SetActive(true);
+        isHideTut = false;
+        Util.SetPosX(hand, -handPos);
+        StartHandSweep();
+    }
+
+    /// <summary>Hides the tutorial (once).</summary>
+    public void HideTut()
+    {
+        if (isHideTut) return;
+        HandTween.Kill();
+        HandTween = null;
+        isHideTut = true;
+        tut?.SetActive(false);
+    }
+
+    /// <summary>Places the progress marker and the fill for <paramref name="percent"/> (0 to 1, clamped).</summary>
+    public void MoveBar(float percent)
+    {
+        percent = Mathf.Clamp01(percent);
+        Util.SetPosX(progressBar, minPosX + (maxPosX - minPosX) * percent);
+        if (fill != null) fill.fillAmount = percent;
+    }
+
+    /// <summary>Lights the first <paramref name="_star"/> star marks.</summary>
+    public void ShowStar(int _star)
+    {
+        curStar = _star;
+        StarDisplay.Show(star, curStar);
+    }
+
+    /// <summary>Adds to the score and pops the label.</summary>
+    public void ShowScore(int addScore)
+    {
+        curScore += addScore;
+        if (score == null) return;
+        var t = score.transform;
+        t.localScale = Vector3.One;
+        score.text = curScore.ToString(CultureInfo.InvariantCulture);
+        scoreTweener.Kill();
+        scoreTweener = t.DOScale(1.3f, 0.1f).OnComplete(() => t.localScale = Vector3.One);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        HandTween.Kill();
+        scoreTweener.Kill();
+    }
+}

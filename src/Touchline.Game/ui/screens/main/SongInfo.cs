@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Music;
+using Touchline.Game.Ads;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.UI;
+
+/// <summary>
+/// One song cell of the home list or of the result screen's recommendations: the name, the stars and best
+/// score (or the locked badge), the turning disc of the last song, and the play button.
+/// </summary>
+public sealed class SongInfo
+{
+    private static MusicCtrl Music => MusicCtrl.Instance;
+
+    public GameObject go;
+    /// <summary>The song's key in the song table.</summary>
+    public int index_;
+    /// <summary>The cell's position in the home list.</summary>
+    public int indexSlib;
+    public Text? songTxt;
+    public Button? playBtn;
+    public RectTransform? star;
+    public RectTransform? starHide;
+    public RectTransform? unlockPlay;
+    public Text? score;
+    /// <summary>The song's progress row; nothing while the song is locked.</summary>
+    public SongData? curSongData;
+    public RectTransform? disk;
+    public Tween? rotateTween;
+
+    public SongInfo(GameObject _go, int _index, string songName, Sprite? sprite, SongData? songData)
+    {
+        go = _go;
+        index_ = _index;
+        playBtn = Util.GetChildControl<Button>(go, "playBtn");
+        star = Util.GetChildControl<RectTransform>(go, "star");
+        starHide = Util.GetChildControl<RectTransform>(go, "starHide");
+        unlockPlay = Util.GetChildControl<RectTransform>(go, "unlockToPlay");
+        score = Util.GetChildControl<Text>(go, "score/value");
+        disk = Util.GetChildControl<RectTransform>(go, "diskImg");
+        songTxt = Util.GetChildControl<Text>(go, "songTxt");
+
+        Reset(sprite);
+        playBtn?.onClick.AddListener(PlayBtnOnclick);
+        if (songTxt != null) songTxt.text = songName;
+        if (songData != null)
+        {
+            SetActive(unlockPlay, false);
+            SetActive(star, true);
+            SetActive(starHide, true);
+            StarDisplay.Show(star, songData.star);
+            if (score != null) score.text = songData.score.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            SetActive(unlockPlay, true);
+            SetActive(star, false);
+            SetActive(starHide, false);
+            if (score != null) score.text = "0";
+        }
+        if (_index == Music.LastSong) AnimDisc();
+        curSongData = songData;
+    }
+
+    private static void SetActive(Component? c, bool active) => c?.gameObject.SetActive(active);
+
+    /// <summary>Opens the loading window, closes the list screen in front and starts the song (after a video when locked).</summary>
+    public void PlayBtnOnclick()
+    {
+        var windows = WindowMgr.Instance;
+        windows.OpenWindow<UILoading>();
+        if (windows.uiType == UIType.Main) windows.CloseWindow<UIMain>();
+        else if (windows.uiType == UIType.Win) windows.CloseWindow<UIWin>();
+        if (curSongData != null) Success();
+        else AdCtrl.Instance.ShowVideoAds(Success, Error);
+    }
+
+    /// <summary>The song may be played: the home window fetches, loads and starts it.</summary>
+    public void Success()
+    {
+        Music.Stop();
+        Music.soundSoure.Stop();
+        if (!RefSong.cacheMap.TryGetValue(index_, out var row)) return;
+        string linkBin = row.Link.Replace(".mp3", ".bin", StringComparison.Ordinal);
+        UIMain.Instance?.Play(row.Link, linkBin, row.Name, index_);
+    }
+
+    /// <summary>No video: back to the home screen with the popup.</summary>
+    public void Error()
+    {
+        var windows = WindowMgr.Instance;
+        windows.CloseWindow<UILoading>();
+        windows.OpenWindow<UIMain>();
+        windows.OpenWindow<UIPopup>();
+    }
+
+    /// <summary>Keeps the disc turning by 20 degrees every 0.2 s.</summary>
+    public void AnimDisc()
+    {
+        rotateTween.Kill();
+        rotateTween = null;
+        if (disk == null) return;
+        var t = disk.transform;
+        rotateTween = t.DOLocalRotate(t.localEulerAngles + new Vector3(0f, 0f, 20f), 0.2f)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+
+    public void StopAnimDis()
+    {
+        rotateTween.Kill();
+        rotateTween = null;
+        if (disk != null) disk.transform.localRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Sets the play button's picture.</summary>
+    public void Reset(Sprite? sprite)
+    {
+        if (playBtn == null) return;
+        var image = playBtn.targetGraphic as Image ?? playBtn.GetComponent<Image>();
+        if (image != null) image.sprite = sprite;
+    }
+
+    /// <summary>Shows the stars and score of a newer progress row.</summary>
+    public void UpdateInfo(SongData songData)
+    {
+        SetActive(unlockPlay, false);
+        SetActive(star, true);
+        SetActive(starHide, true);
+        curSongData ??= songData;
+        if (songData.star >= curSongData.star) StarDisplay.Show(star, songData.star);
+        if (songData.score >= curSongData.score && score != null) score.text = songData.score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The song name the cell shows.</summary>
+    public string GetSong() => songTxt?.text ?? "";
+}

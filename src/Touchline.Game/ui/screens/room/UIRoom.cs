@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+using Touchline.Game.World;
+
+namespace Touchline.Game.UI;
+
+/// <summary>
+/// The rooms window: shows the current room, and when the song just played is passed for the first time,
+/// flies the newly earned object in, enlarged and spinning in a light effect, then puts it in its place and
+/// updates the count. Leads on to the result window. <see cref="songData"/> is set before it opens.
+/// </summary>
+public sealed class UIRoom : BaseWindowWrapper<UIRoom>
+{
+    public RectTransform? roomPos;
+    public RectTransform? newObjPos;
+    public Button? completeBtn;
+    public Text? objectCount;
+    public Text? completeTxt;
+    public GameObject? efx;
+    public readonly Dictionary<string, GameObject> roomDic = new();
+    /// <summary>Progress row of the song just played.</summary>
+    public SongData? songData;
+    public Vector3 originPos, originScale, originRot;
+    public Tween? rotLoop;
+    public bool isSongFirstPass;
+    public GameObject? curRoom;
+    public float roomPosZ = -500f;
+    public float efxPosZ = -800f;
+    public Vector3 roomRotate = new(-25f, -25f, 10f);
+
+    public const string LightEffectPath = "Effect/Effect_Light";
+    public const string RoomPathPrefix = "Room/";
+
+    private RoomView? _view;
+
+    /// <summary>Number of children of the current room (child 0 is the room, the rest its objects).</summary>
+    private static int ObjectNumber => RefRoom.cacheMap.TryGetValue(RoomCtrl.Instance.RoomLevel, out var row) ? row.ObjectNumber : 1;
+
+    protected override void InitCtrl()
+    {
+        base.InitCtrl();
+        roomPos = Util.GetChildControl<RectTransform>(gameObject, "room/roomPos");
+        newObjPos = Util.GetChildControl<RectTransform>(gameObject, "room/newObjPos");
+        completeBtn = Util.GetChildControl<Button>(gameObject, "room/complete");
+        objectCount = Util.GetChildControl<Text>(gameObject, "room/value");
+        completeTxt = Util.GetChildControl<Text>(gameObject, "room/compete/txt");
+        _view = GetComponent<RoomView>();
+        completeBtn?.onClick.AddListener(ContinueOnclick);
+        Util.GetChildControl<Button>(gameObject, "room/tap")?.onClick.AddListener(NewObjPanelOnclick);
+    }
+
+    protected override void InitStart()
+    {
+        base.InitStart();
+        efx = ObjectPool.Instance.GetObj(LightEffectPath);
+        efx?.SetActive(false);
+    }
+
+    /// <summary>Writes the count of placed objects out of the room's total and the caption "NEXT".</summary>
+    public void SetRoomText()
+    {
+        WriteCount();
+        if (completeTxt != null) completeTxt.text = "NEXT";
+    }
+
+    private void WriteCount()
+    {
+        if (objectCount == null) return;
+        objectCount.text = RoomCtrl.Instance.RoomObjNumber.ToString(CultureInfo.InvariantCulture) + "/" + (ObjectNumber - 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnPreOpen()
+    {
+        base.OnPreOpen();
+        var ctrl = RoomCtrl.Instance;
+        SetRoomText();
+        foreach (var room in roomDic.Values) room.SetActive(false);
+        // Without a row there is nothing to count: the room is only shown.
+        isSongFirstPass = songData?.isFisrtPass ?? true;
+        curRoom = null;
+        if (!isSongFirstPass && songData != null)
+        {
+            songData.isFisrtPass = true;
+            DataMgr.Instance.UpdateSongFirstPass(songData);
+            int n = ObjectNumber;
+            ctrl.RoomObjNumber += 1;
+            if (ctrl.RoomObjNumber >= n)
+            {
+                ctrl.RoomObjNumber = 1;
+                ctrl.RoomLevel += 1;
+            }
+        }
+        string name = "Room" + ctrl.RoomLevel.ToString(CultureInfo.InvariantCulture);
+        if (!roomDic.TryGetValue(name, out var current))
+        {
+            current = ObjectPool.Instance.GetObj(RoomPathPrefix + name);
+            if (current != null)
+            {
+                var at = roomPos != null ? roomPos.transform.position : Vector3.Zero;
+                current.transform.position = new Vector3(at.X, at.Y, roomPosZ);
+                current.transform.eulerAngles = roomRotate;
+                roomDic[name] = current;
+                current.SetActive(false);
+            }
+        }
+        curRoom = current;
+        if (curRoom == null) return;
+        int placed = ctrl.RoomObjNumber;
+        var t = curRoom.transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(placed >= i);
+    }
+
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        _view?.Begin();
+        if (curRoom == null) return;
+        curRoom.SetActive(true);
+        if (isSongFirstPass) return;
+        var obj = NewObject();
+        if (obj == null) return;
+        originPos = obj.position;
+        originScale = Vector3.One;
+        originRot = obj.localEulerAngles;
+        obj.eulerAngles = roomRotate;
+        rotLoop.Kill();
+        rotLoop = obj.DOLocalRotate(new Vector3(0f, 30f, 0f), 0.5f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Incremental);
+        var show = newObjPos != null ? newObjPos.transform.position : Vector3.Zero;
+        obj.position = new Vector3(show.X, show.Y, efxPosZ - 200f);
+        obj.localScale = new Vector3(2f, 2f, 2f);
+        if (efx != null)
+        {
+            efx.transform.position = new Vector3(show.X, show.Y, efxPosZ);
+            efx.SetActive(true);
+        }
+        StartCoroutine(PlaceAfterDelay());
+    }
+
+    private IEnumerator PlaceAfterDelay()
+    {
+        yield return new WaitForSeconds(1.5f);
+        NewObjPanelOnclick();
+    }
+
+    /// <summary>The room's child at the index of the newest placed object.</summary>
+    private Transform? NewObject()
+    {
+        if (curRoom == null) return null;
+        int i = RoomCtrl.Instance.RoomObjNumber;
+        var t = curRoom.transform;
+        return i >= 0 && i < t.childCount ? t.GetChild(i) : null;
+    }
+
+    /// <summary>Puts the new object in its place and shows the new count ("COMPLETE" once the room is full).</summary>
+    public void NewObjPanelOnclick()
+    {
+        // Only an object that was just earned has a place to go back to.
+        if (isSongFirstPass) return;
+        var obj = NewObject();
+        if (obj != null)
+        {
+            obj.DOMove(originPos, 0.2f);
+            obj.DOScale(originScale, 0.2f);
+            obj.DOLocalRotate(originRot, 0.2f);
+        }
+        efx?.SetActive(false);
+        rotLoop.Kill();
+        rotLoop = null;
+        WriteCount();
+        if (RoomCtrl.Instance.RoomObjNumber >= ObjectNumber - 1 && completeTxt != null) completeTxt.text = "COMPLETE";
+    }
+
+    /// <summary>The complete button: hide the room, go on to the result window.</summary>
+    public void ContinueOnclick()
+    {
+        curRoom?.SetActive(false);
+        WindowMgr.Instance.CloseWindow<UIRoom>();
+        WindowMgr.Instance.OpenWindow<UIWin>();
+    }
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        // However the window closed, its room does not stay standing in the world.
+        curRoom?.SetActive(false);
+        _view?.End();
+    }
+}

@@ -1,0 +1,116 @@
+using Touchline.Engine;
+using Touchline.Game.Music;
+using Touchline.Game.Data;
+using Touchline.Game.Frame;
+
+namespace Touchline.Game.UI;
+
+/// <summary>
+/// The result window after every match: 0 to 3 stars by how far into the song the player got, a better star
+/// count stored, the song's name, two recommended songs to play next, and the home and replay buttons.
+/// </summary>
+public sealed class UIWin : BaseWindowWrapper<UIWin>
+{
+    public Button? homeBtn;
+    public Button? replayBtn;
+    /// <summary>Bound but never written: a match keeps no score.</summary>
+    public Text? score;
+    public Text? song;
+    public RectTransform? star;
+    /// <summary>The recommendation cells shown now.</summary>
+    public readonly List<SongInfo> songInfos = new();
+    public GameObject? cellTemplate;
+    public RectTransform? contentTrf;
+    /// <summary>Stars awarded for the match just ended.</summary>
+    public int curStar;
+
+    /// <summary>Stars for reaching <paramref name="ratio"/> of the song: below 0.3 none, then one, two from 0.6, three from 0.9.</summary>
+    public static int StarsFor(float ratio)
+    {
+        if (ratio < 0.3f) return 0;
+        if (ratio < 0.6f) return 1;
+        if (ratio < 0.9f) return 2;
+        return 3;
+    }
+
+    protected override void InitCtrl()
+    {
+        base.InitCtrl();
+        homeBtn = Util.GetChildControl<Button>(gameObject, "win/home");
+        replayBtn = Util.GetChildControl<Button>(gameObject, "win/replay");
+        score = Util.GetChildControl<Text>(gameObject, "win/score/value");
+        song = Util.GetChildControl<Text>(gameObject, "win/songTxt");
+        star = Util.GetChildControl<RectTransform>(gameObject, "win/star");
+        cellTemplate = Util.GetChildControl<Transform>(gameObject, "win/lst/view/content/prefab")?.gameObject;
+        contentTrf = Util.GetChildControl<RectTransform>(gameObject, "win/lst/view/content");
+        cellTemplate?.SetActive(false);
+        homeBtn?.onClick.AddListener(HomeBtnOnclick);
+        replayBtn?.onClick.AddListener(ReplayBtnOnclick);
+    }
+
+    protected override void OnPreOpen()
+    {
+        base.OnPreOpen();
+        WindowMgr.Instance.uiType = UIType.Win;
+        var main = UIMain.Instance;
+        var row = main?.curSongData;
+        float length = MusicCtrl.Instance.GetLength();
+        float ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0f;
+        curStar = StarsFor(ratio);
+        bool improved = false;
+        if (row != null && row.star < curStar)
+        {
+            row.star = curStar;
+            improved = true;
+        }
+        StarDisplay.Show(star, curStar);
+        if (song != null && main != null && main.songInfos.TryGetValue(main.curIndex, out var cell)) song.text = cell.GetSong();
+        ShowSongRecommend();
+        if (improved && row != null)
+        {
+            DataMgr.Instance.UpdateSong(row);
+            main?.UpdateData(row);
+        }
+    }
+
+    /// <summary>Replaces the recommendation cells with two freshly drawn songs.</summary>
+    public void ShowSongRecommend()
+    {
+        var main = UIMain.Instance;
+        if (main == null) return;
+        var keys = main.GetIdSongRecommend();
+        foreach (var cell in songInfos)
+        {
+            cell.StopAnimDis();
+            Destroy(cell.go);
+        }
+        songInfos.Clear();
+        if (cellTemplate == null || contentTrf == null) return;
+        foreach (int key in keys)
+        {
+            if (!RefSong.cacheMap.TryGetValue(key, out var refRow)) continue;
+            var go = ObjectTemplate.CopyOf(cellTemplate);
+            go.SetActive(true);
+            go.transform.SetParent(contentTrf.transform, false);
+            var data = MusicCtrl.Instance.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
+            var sprite = data != null ? main.playBtnSprites[0] : main.playBtnSprites[1];
+            songInfos.Add(new SongInfo(go, key, refRow.Name, sprite, data));
+        }
+    }
+
+    /// <summary>Back to the start scene and the home screen.</summary>
+    public void HomeBtnOnclick()
+    {
+        EngineRuntime.Current.Scenes.LoadScene(0);
+        WindowMgr.Instance.CloseWindow<UIWin>();
+        WindowMgr.Instance.OpenWindow<UIMain>();
+    }
+
+    /// <summary>The same song again: the match scene reloads with the song still loaded.</summary>
+    public void ReplayBtnOnclick()
+    {
+        EngineRuntime.Current.Scenes.LoadScene(1);
+        WindowMgr.Instance.CloseWindow<UIWin>();
+        WindowMgr.Instance.OpenWindow<UIIngame>();
+    }
+}

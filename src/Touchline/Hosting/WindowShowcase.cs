@@ -1,0 +1,149 @@
+using System.Numerics;
+using Touchline.Engine;
+using Touchline.Game.Data;
+using Touchline.Game.Music;
+using Touchline.Game.Scenes;
+using Touchline.Game.UI;
+
+namespace Touchline.Hosting;
+
+/// <summary>
+/// Debug view of one screen (<c>--show NAME</c>): a start scene with the UI root, a fresh progress database and
+/// preferences in a throw-away data folder (unless <c>--data-dir</c> is given), a little sample progress, and
+/// the named screen open as a player would meet it. With <c>--screenshot</c> it is how the screens are reviewed.
+/// </summary>
+internal static class WindowShowcase
+{
+    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "waiting" };
+
+    /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
+    public static string DataFolder(HostOptions options)
+        => options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "touchline-showcase-" + Environment.ProcessId);
+
+    public static void Register(EngineRuntime rt, string screen)
+    {
+        rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        WindowTemplates.Register(rt.Prefabs);
+        rt.Scenes.Register(0, "Showcase", () => Build(rt, screen));
+        // The match is not part of this view; replay and song starts land on an empty pitch.
+        rt.Scenes.Register(1, "Match stand-in", () => Pitch());
+    }
+
+    private static void Build(EngineRuntime rt, string screen)
+    {
+        DataMgr.Instance.Init(rt.Platform.PersistentDataPath, () => null);
+        LoadTable("song", RefSong.cacheMap);
+        LoadTable("room", RefRoom.cacheMap);
+        UIRootTemplate.Build();
+        // Screens open once the scene exists, as the start-up sequence opens the home screen.
+        new GameObject("Showcase").AddComponent<Director>().screen = screen;
+    }
+
+    private sealed class Director : Behaviour
+    {
+        public string screen = "main";
+
+        protected override void Start() => Open(screen);
+    }
+
+    private static void Open(string screen)
+    {
+        SampleProgress();
+        var windows = WindowMgr.Instance;
+        UIRootTwoD.Instance?.DestroyFirstUI();
+        switch (screen)
+        {
+            case "main": windows.OpenWindow<UIMain>(); break;
+            case "loading": windows.OpenWindow<UIMain>(); windows.OpenWindow<UILoading>(); break;
+            case "popup": windows.OpenWindow<UIMain>(); windows.OpenWindow<UIPopup>(); break;
+            case "setting":
+                PlayerPrefs.SetInt(UISetting.vibrateKey, 0);
+                windows.OpenWindow<UIMain>();
+                windows.OpenWindow<UISetting>();
+                break;
+            case "skin": windows.OpenWindow<UIMain>(); windows.OpenWindow<UISkin>(); break;
+            case "ingame": Pitch(); ShowKickOff(windows); break;
+            case "win": ShowResult(windows); break;
+            case "revive": Pitch(); windows.OpenWindow<UIRevive>(); break;
+            case "room":
+                var room = UIRoom.Instance!;
+                DataMgr.Instance.AddSong(7);
+                room.songData = DataMgr.Instance.GetSong(7);
+                windows.OpenWindow<UIRoom>();
+                break;
+            case "waiting":
+                windows.OpenWindow<UIMain>();
+                windows.OpenWindow<UIWaiting>();
+                break;
+        }
+    }
+
+    private static void LoadTable<TRow>(string name, Dictionary<int, TRow> table) where TRow : RefBase, new()
+        => LocalAssetMgr.Load_RefData(name, asset => D2TableMgr.LoadByTable(table, D2TableMgr.LoadTable(asset, 2, 3)));
+
+    /// <summary>Three songs played: stars, scores, and the last one played.</summary>
+    private static void SampleProgress()
+    {
+        var data = DataMgr.Instance;
+        foreach (var (id, stars, score) in new[] { (1, 3, 4820), (2, 1, 3110), (5, 2, 1960) })
+        {
+            if (!data.IsExist(id)) data.AddSong(id);
+            var row = data.GetSong(id)!;
+            row.star = stars;
+            row.score = score;
+            data.UpdateSong(row);
+        }
+        MusicCtrl.Instance.LastSong = 2;
+    }
+
+    /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>
+    private static void ShowKickOff(WindowMgr windows)
+    {
+        var home = UIMain.Instance!;
+        home.curIndex = 2;
+        windows.OpenWindow<UIIngame>();
+        var ingame = UIIngame.Instance!;
+        ingame.txtMatch!.text = "MATCH " + home.curIndex;
+        ingame.txtKickOff!.gameObject.SetActive(true);
+        var p = ingame.txtKickOff.transform.localPosition;
+        ingame.txtKickOff.transform.localPosition = new Vector3(0f, p.Y, p.Z);
+        ingame.ActiveTut();
+    }
+
+    /// <summary>The result of song 2 (stored with one star) played to 65 %: two stars.</summary>
+    private static void ShowResult(WindowMgr windows)
+    {
+        var home = UIMain.Instance!;
+        home.curIndex = 2;
+        home.curSongData = DataMgr.Instance.GetSong(2);
+        // A silent 100 s clip stands for the song; the clock stopped at 65 s.
+        MusicCtrl.Instance.songClip = AudioClip.Create("sample", 100 * 100, 1, 100, new float[100 * 100]);
+        TimeCtrl.Instance.curTimeMusic = 65f;
+        windows.OpenWindow<UIWin>();
+    }
+
+    /// <summary>A bare pitch seen from behind the footballer, standing in for the match scene.</summary>
+    private static void Pitch()
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.transform.position = new Vector3(0f, 6f, -10f);
+        cam.transform.eulerAngles = new Vector3(22f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Color.FromRgb(0x8FD3FF);
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        for (int i = 0; i < 12; i++)
+        {
+            var stripe = Primitives.Create(PrimitiveType.Cube, "stripe" + i, null, i % 2 == 0 ? Color.FromRgb(0x2E9E4F) : Color.FromRgb(0x27883F));
+            stripe.transform.position = new Vector3(0f, -0.5f, i * 10f);
+            stripe.transform.localScale = new Vector3(24f, 1f, 10f);
+        }
+        foreach (float x in new[] { -10f, 10f })
+        {
+            var line = Primitives.Create(PrimitiveType.Cube, "touchline", null, Color.white);
+            line.transform.position = new Vector3(x, 0.02f, 55f);
+            line.transform.localScale = new Vector3(0.3f, 0.05f, 120f);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Touchline.Game.World;
+
+namespace Touchline.Game.Tests.Match;
+
+public sealed class SteadyAllocationTests : MatchFixture
+{
+    [Fact]
+    public void Running_with_the_ball_allocates_nothing_per_frame()
+    {
+        LoadMatch(notes: 200, gap: 0.7f);
+        StartHeld();
+        MakeUntackleable();
+        // Warm up: every pooled road segment has been used once and the waves so far are gone.
+        Seconds(26f);
+        foreach (var ai in gc._ais) if (ai != null) Touchline.Engine.EngineObject.Destroy(ai.gameObject);
+        gc.countTime = 0f;
+        Frames(2);
+        var road = RoadControllScript.I!;
+        int measured = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            gc.countTime = 0f;   // no new waves while measuring
+            int segments = road.m_listRoadSc.Count, cars = road.m_ListBotCar.Count, live = LiveOpponents();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            input.PointerMove(270f + 60f * MathF.Sin(i * 0.05f), 300f);
+            rt.Frame(Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A segment added or returned, a car removed: those frames make or destroy objects.
+            if (segments != road.m_listRoadSc.Count || cars != road.m_ListBotCar.Count || live != LiveOpponents()) continue;
+            Assert.True(bytes == 0, $"frame {i} allocated {bytes} bytes");
+            measured++;
+        }
+        Assert.True(measured > 500);
+    }
+}
