@@ -51,7 +51,8 @@ public class NoteContentFuzzTests
         foreach (var file in files) Check(file, NoteTab.Easy, "the seed itself", expectChart: true);
 
         var random = new Random(StableHash(seed));
-        for (int i = 0; i < MutationsPerSeed; i++)
+        int cases = seed == BuiltCharts ? 4 * MutationsPerSeed : MutationsPerSeed; // small files read fast
+        for (int i = 0; i < cases; i++)
         {
             var data = (byte[])files[i % files.Length].Clone();
             var steps = new List<string>();
