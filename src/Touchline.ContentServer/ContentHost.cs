@@ -61,6 +61,9 @@ public sealed class ContentHost : IDisposable
             k.Listen(address, port);
         });
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // A failure to start (a taken port) is thrown to the caller, which reports it in one line; the hosting
+        // layer's own report would print it again with a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         var app = builder.Build();
         var resolver = new ContentPathResolver(root);
