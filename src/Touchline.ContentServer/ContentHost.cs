@@ -64,6 +64,9 @@ public sealed class ContentHost : IDisposable
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         // Server messages go to standard error: standard output belongs to the program that hosts the server.
         builder.Services.Configure<ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+        // A failure to start (a taken port) is thrown to the caller, which reports it in one line; the hosting
+        // layer's own report would print it again with a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         var app = builder.Build();
         var resolver = new ContentPathResolver(root);

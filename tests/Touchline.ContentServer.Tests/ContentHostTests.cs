@@ -122,6 +122,17 @@ public class ContentHostLifetimeTests
     }
 
     [Fact]
+    public void A_taken_port_is_reported_to_the_caller_as_an_io_error()
+    {
+        // The game's host takes a free port when it sees this.
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        int port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var error = Assert.Throws<IOException>(() => ContentHost.Start(Path.GetTempPath(), port));
+        Assert.Contains("address already in use", error.Message);
+    }
+
+    [Fact]
     public void A_missing_folder_is_reported()
     {
         Assert.Throws<DirectoryNotFoundException>(() =>

@@ -53,6 +53,7 @@ public abstract class GameTestBase : IDisposable
         RefLanguage.curLang = SystemLanguage.English;
         RefBase.ClearData();
         ContentAddress.SetBase(null);
+        FileHelper.ResetForTests();
         LaunchSeams.ResetForTests();
         FrameSeams.OpenHomeWindow = null;
         FrameSeams.DestroyFirstUI = null;

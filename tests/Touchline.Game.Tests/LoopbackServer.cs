@@ -6,11 +6,25 @@ namespace Touchline.Game.Tests;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 with canned answers per path, able to send a body shorter than
-/// its declared length and then close, as a dropped connection does. Serves until disposed.
+/// its declared length and then close, as a dropped connection does, or to stall with the connection
+/// open. Serves until disposed.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public sealed record Answer(int Status, byte[] Body, int? CutAfter = null);
+    /// <param name="CutAfter">Send only this many bytes of the body, then drop the connection (or stall, see <paramref name="Stall"/>).</param>
+    /// <param name="Stall">After the bytes sent, keep the connection open without sending more until the server stops.</param>
+    /// <param name="WithoutLength">Leave out Content-Length: the body ends when the connection closes, cleanly even after a cut.</param>
+    public sealed record Answer(int Status, byte[] Body, int? CutAfter = null, bool Stall = false, bool WithoutLength = false);
+
+    /// <summary>An address on loopback where nothing listens, so a connection is refused.</summary>
+    public static string RefusingBaseUrl()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, Answer> _answers = new(StringComparer.Ordinal);
@@ -55,16 +69,20 @@ public sealed class LoopbackServer : IDisposable
             lock (_answers) _answers.TryGetValue(path, out answer);
             answer ??= new Answer(404, Encoding.ASCII.GetBytes("not found"));
 
+            string length = answer.WithoutLength ? "" : $"Content-Length: {answer.Body.Length}\r\n";
             string head = $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Error")}\r\n" +
-                          $"Content-Length: {answer.Body.Length}\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n";
+                          length + "Content-Type: application/octet-stream\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             int send = answer.CutAfter ?? answer.Body.Length;
             await stream.WriteAsync(answer.Body.AsMemory(0, send));
             await stream.FlushAsync();
-            if (answer.CutAfter != null) client.Client.LingerState = new LingerOption(true, 0); // drop, not a clean end
+            if (answer.Stall) await Task.Delay(Timeout.Infinite, _stop.Token);
+            else if (answer.CutAfter != null && !answer.WithoutLength)
+                client.Client.LingerState = new LingerOption(true, 0); // drop, not a clean end
         }
         catch (IOException) { }
         catch (SocketException) { }
+        catch (OperationCanceledException) { }
     }
 
     public void Dispose()

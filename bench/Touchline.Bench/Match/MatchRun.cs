@@ -23,7 +23,7 @@ internal sealed class MatchRun : IDisposable
     {
         GameRandom.InitState(7);
         Directory.CreateDirectory(_dataDir);
-        Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _dataDir });
+        Runtime = new EngineRuntime(new EngineOptions { Log = Environment.GetEnvironmentVariable("TL_LOG") != null ? new Logger(new ConsoleLogSink()) : new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _dataDir });
         GameBoot.Install(Runtime, new GameSettings { ContentUrl = "http://127.0.0.1:1/", DataDirectory = _dataDir });
         GameBoot.RegisterStartScene(Runtime);
         MatchScene.Register(Runtime);

@@ -40,6 +40,12 @@ public static class AudioDecoders
 
     public static AudioClip? DecodeMp3(byte[]? bytes, string name) => DecodeMp3(bytes, name, out _);
 
+    /// <summary>
+    /// Whether MPEG audio bytes stop inside a frame, as a file cut short does. <see cref="DecodeMp3(byte[], string, out string)"/>
+    /// decodes such a file to the frames that are whole; a caller that needs the complete file checks this.
+    /// </summary>
+    public static bool IsMp3CutShort(ReadOnlySpan<byte> bytes) => Mp3Decoder.EndsInsideFrame(bytes);
+
     /// <summary>WAV when the bytes start with a RIFF/WAVE header, MPEG when they start with an ID3 tag or a frame sync.</summary>
     public static AudioType Sniff(ReadOnlySpan<byte> bytes)
     {

@@ -108,8 +108,13 @@ internal static class Mp3Decoder
 
     /// <summary>Offsets of the audio frames of the stream of <paramref name="like"/>; returns the end of the last whole frame.</summary>
     private static int ScanFrames(ReadOnlySpan<byte> span, int from, in Mp3FrameHeader like, List<int> offsets)
+        => ScanFrames(span, from, like, offsets, out _);
+
+    /// <param name="cut">Set when the data stops inside a frame, or inside the header of the frame that follows the last whole one.</param>
+    private static int ScanFrames(ReadOnlySpan<byte> span, int from, in Mp3FrameHeader like, List<int> offsets, out bool cut)
     {
         int pos = from, end = from;
+        cut = false;
         while (pos >= 0 && pos + 4 <= span.Length)
         {
             if (!Mp3Frames.TryParse(span, pos, out var f) || f.SampleRate != like.SampleRate || f.Layer != like.Layer)
@@ -117,12 +122,26 @@ internal static class Mp3Decoder
                 pos = Mp3Frames.FindFrame(span, pos + 1, out _);
                 continue;
             }
-            if (pos + f.Length > span.Length) break; // cut-off last frame
+            if (pos + f.Length > span.Length) { cut = true; break; } // cut-off last frame
             offsets.Add(pos);
             pos += f.Length;
             end = pos;
         }
+        if (pos == end && pos < span.Length && span.Length - pos < 4 && span[pos] == 0xFF) cut = true;
         return end;
+    }
+
+    /// <summary>
+    /// True when MPEG audio data stops inside a frame: the file was cut short, and a clip decoded from it
+    /// holds only the whole frames. A cut that falls exactly between two frames cannot be told apart from a
+    /// complete file.
+    /// </summary>
+    internal static bool EndsInsideFrame(ReadOnlySpan<byte> span)
+    {
+        int first = Mp3Frames.FindFrame(span, Mp3Frames.SkipId3v2(span), out var header);
+        if (first < 0) return false;
+        ScanFrames(span, first, header, new List<int>(), out bool cut);
+        return cut;
     }
 
     /// <summary>The decoded frames [begin, stop) that make up the clip.</summary>

@@ -70,6 +70,9 @@ public static class D2TableMgr
             if (!result.TryAdd(key, row))
                 Debug.LogError(string.Format("ParseTable duplicate key, row dropped, name:{0} key:{1} line:{2}", name, key, lineNo));
         }
+        // A text that ends before its header line (a single line, or old Mac line ends) would otherwise be an empty table without a word.
+        if (fields == null)
+            Debug.LogError(string.Format("ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, name));
         return result;
     }
 
@@ -103,6 +106,8 @@ public static class D2TableMgr
         var obj = new TRow();
         row.TryGetValue(obj.GetFirstKeyName(), out var keyText);
         TKey key = ConvertKey<TKey>(keyText);
+        if (typeof(TKey) == typeof(int) && (int)(object)key == 0 && !IsZero(keyText))
+            Debug.LogWarning(string.Format("{0} line {1}: key \"{2}\" is not a whole number; the row is stored under key 0", TableNameOf(typeof(TRow)), line, keyText));
         RefBase.lineValue = row;
         try
         {
@@ -115,6 +120,8 @@ public static class D2TableMgr
         }
         table[key] = obj;
     }
+
+    private static bool IsZero(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v == 0;
 
     private static TKey ConvertKey<TKey>(string? text)
     {

@@ -7,9 +7,25 @@ namespace Touchline.Game.Data;
 /// Timed sequences that fetch a song's files into the cache and read them back. A download is written
 /// to a temporary file beside its target and renamed over it only when the whole body has arrived and
 /// been written, so a failed, cut or cancelled transfer never leaves a file that later counts as cached.
+/// A cached song that turns out damaged when it is loaded is removed, so that the next start fetches it again.
 /// </summary>
 public static class FileHelper
 {
+    /// <summary>Whole-request limit of a download in seconds; 0 keeps the platform's default (a stall of 30 s without data fails).</summary>
+    public static int RequestTimeoutSeconds;
+
+    /// <summary>Opens the temporary file a download is written to (a seam, so a test can make the disk fill up).</summary>
+    internal static Func<string, Stream> OpenPartFile = DefaultOpenPartFile;
+
+    internal static void ResetForTests()
+    {
+        RequestTimeoutSeconds = 0;
+        OpenPartFile = DefaultOpenPartFile;
+    }
+
+    private const string PartExtension = ".part";
+    private const int PartTagLength = 8;
+
     /// <summary>Downloads the song's audio from <paramref name="remotePath"/> into <paramref name="localPath"/>.</summary>
     public static IEnumerator GetSong(string remotePath, string localPath, Action? onComplete, Action? onError)
         => Download(remotePath, localPath, onComplete, onError);
@@ -34,14 +50,32 @@ public static class FileHelper
             onError?.Invoke();
             yield break;
         }
-        var clip = AudioDecoders.DecodeMp3(request.data, songName, out string? decodeError);
+        AudioClip? clip = null;
+        string? damage;
+        if (AudioDecoders.IsMp3CutShort(request.data)) damage = "the file ends inside an MPEG frame";
+        else clip = AudioDecoders.DecodeMp3(request.data, songName, out damage);
         if (clip == null)
         {
-            Debug.LogWarning("LoadSong could not decode " + songName + ": " + decodeError);
+            // A cached file counts as cached for good, so a damaged one would fail every later start as well:
+            // it is only a copy of the server's file, and removing it lets the next start fetch it again.
+            RemoveDamaged(path, "LoadSong: cached song " + songName + " is damaged (" + damage + ")");
             onError?.Invoke();
             yield break;
         }
         onComplete?.Invoke(clip);
+    }
+
+    private static void RemoveDamaged(string path, string what)
+    {
+        try
+        {
+            File.Delete(path);
+            Debug.LogWarning(what + "; removed " + path + " so that it is downloaded again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning(what + "; could not remove " + path + ": " + e.Message);
+        }
     }
 
     /// <summary>Reads the cached note-content file; <paramref name="onComplete"/> receives its bytes.</summary>
@@ -67,6 +101,7 @@ public static class FileHelper
     {
         string address = ContentAddress.Resolve(remotePath);
         using var request = WebRequest.Get(address);
+        request.timeout = RequestTimeoutSeconds;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
@@ -82,13 +117,21 @@ public static class FileHelper
         onComplete?.Invoke();
     }
 
-    /// <summary>Writes through a temporary file in the same folder and renames it over the target; false (logged) when that fails.</summary>
+    /// <summary>
+    /// Writes through a temporary file in the same folder, flushed to the disk, and renames it over the target;
+    /// false (logged) when that fails, and then neither the temporary file nor a changed target is left.
+    /// </summary>
     internal static bool WriteWhole(string localPath, byte[] body)
     {
-        string temp = localPath + "." + Guid.NewGuid().ToString("N").Substring(0, 8) + ".part";
+        string temp = localPath + "." + Guid.NewGuid().ToString("N").Substring(0, PartTagLength) + PartExtension;
         try
         {
-            File.WriteAllBytes(temp, body);
+            using (var stream = OpenPartFile(temp))
+            {
+                stream.Write(body, 0, body.Length);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
             File.Move(temp, localPath, overwrite: true);
             return true;
         }
@@ -98,6 +141,49 @@ public static class FileHelper
             try { File.Delete(temp); } catch (Exception) { }
             return false;
         }
+    }
+
+    private static Stream DefaultOpenPartFile(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    /// <summary>
+    /// Removes the temporary files of downloads that never finished (the program was stopped mid-write).
+    /// They never count as cached; start-up calls this before any download can run.
+    /// </summary>
+    public static void RemoveUnfinishedDownloads(string folder)
+    {
+        string[] files;
+        try { files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + PartExtension) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Could not look for unfinished downloads in " + folder + ": " + e.Message);
+            return;
+        }
+        foreach (var file in files)
+        {
+            if (!IsPartFileName(Path.GetFileName(file))) continue;
+            try
+            {
+                File.Delete(file);
+                Debug.LogWarning("Removed unfinished download " + file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Could not remove unfinished download " + file + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>A temporary download name: a cache file name, a dot, eight hexadecimal digits and ".part".</summary>
+    private static bool IsPartFileName(string name)
+    {
+        if (!name.EndsWith(PartExtension, StringComparison.Ordinal)) return false;
+        string stem = name.Substring(0, name.Length - PartExtension.Length);
+        int dot = stem.Length - PartTagLength - 1;
+        if (dot < 0 || stem[dot] != '.') return false;
+        for (int i = dot + 1; i < stem.Length; i++)
+            if (!char.IsAsciiHexDigit(stem[i])) return false;
+        string cacheName = stem.Substring(0, dot);
+        return cacheName.EndsWith(SongCache.SongExtension, StringComparison.Ordinal) || cacheName.EndsWith(SongCache.BinExtension, StringComparison.Ordinal);
     }
 
     /// <summary>The file address of a cached file: "file://" and its path, which the platform reads literally.</summary>

@@ -21,7 +21,21 @@ public sealed class SongDB : SqliteHelper
 
     public SongDB(string dataFolder, Func<byte[]?> readPackagedCopy) : base(dataFolder, readPackagedCopy)
     {
+        try { Prepare(); }
+        catch (SqliteException e) when (!InMemory)
+        {
+            // The file opened but cannot take the table (read-only, locked, a clashing name): leave it be.
+            FallBackToMemory(e.Message);
+            Prepare();
+        }
+    }
+
+    private void Prepare()
+    {
+        // An empty file, or a database without the table, holds no progress: the table is made and the file kept.
+        bool hadTable = Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'Song' COLLATE NOCASE") is long n && n > 0;
         Execute(CreateStatement);
+        if (!hadTable && !InMemory) Debug.LogError("Progress database " + DatabasePath + " had no Song table; created an empty one");
         // The version is a constant of this build; the pragma does not take parameters.
         Execute(string.Format("pragma user_version = {0};", DB_VERSION));
         Scalar("pragma user_version;");

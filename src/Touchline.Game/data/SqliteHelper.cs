@@ -6,6 +6,11 @@ namespace Touchline.Game.Data;
 /// <summary>
 /// Opens the progress database in the data folder (copying the packaged starting copy on first run) and
 /// keeps one connection open for the whole run. Every statement runs on a new command.
+/// <para>A file that SQLite finds damaged (not a database, or failing its integrity check) is moved aside
+/// to "song_db1.db.corrupt" (".corrupt.1", ... when that is taken), never deleted or overwritten, and
+/// a fresh starting copy takes its place. A database that cannot be opened for another reason (a lock, the
+/// folder's rights) is left where it is, and the run goes on with an empty database in memory that is not
+/// kept. Both cases are logged as errors; start-up always continues.</para>
 /// </summary>
 public class SqliteHelper
 {
@@ -18,32 +23,126 @@ public class SqliteHelper
     /// <summary>Full path of the database file.</summary>
     public string DatabasePath { get; }
 
+    /// <summary>True when the file could not be used and this run keeps its progress in memory only.</summary>
+    public bool InMemory { get; private set; }
+
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     /// <param name="dataFolder">The persistent data folder.</param>
     /// <param name="readPackagedCopy">Reads the packaged starting copy; null or no bytes means an empty database.</param>
     public SqliteHelper(string dataFolder, Func<byte[]?> readPackagedCopy)
     {
         DatabasePath = dataFolder + "/" + DB_NAME;
-        if (!File.Exists(DatabasePath))
-        {
-            byte[] bytes = readPackagedCopy() ?? Array.Empty<byte>();
-            Directory.CreateDirectory(dataFolder);
-            WriteWhole(DatabasePath, bytes);
-            Debug.Log("loadDB.bytes " + bytes.Length);
-        }
         db_connection_string = "URI=file:" + DatabasePath;
-        Debug.Log("URI " + db_connection_string);
+        db_connection = OpenOrFallBack(dataFolder, readPackagedCopy);
+    }
+
+    private SqliteConnection OpenOrFallBack(string dataFolder, Func<byte[]?> readPackagedCopy)
+    {
+        try
+        {
+            if (!File.Exists(DatabasePath)) CopyPackaged(dataFolder, readPackagedCopy);
+            Debug.Log("URI " + db_connection_string);
+            var connection = Open(DatabasePath, out string? damage);
+            if (connection != null) return connection;
+
+            string aside = MoveAside();
+            Debug.LogError($"Progress database {DatabasePath} is damaged ({damage}); moved it to {aside} and started again from the packaged copy");
+            CopyPackaged(dataFolder, readPackagedCopy);
+            connection = Open(DatabasePath, out damage);
+            if (connection != null) return connection;
+
+            // The packaged copy itself does not open: this run's own copy of it goes, an empty database takes its place.
+            Debug.LogError($"The packaged progress database does not open ({damage}); starting with an empty one");
+            WriteWhole(DatabasePath, Array.Empty<byte>());
+            connection = Open(DatabasePath, out damage);
+            if (connection != null) return connection;
+            throw new InvalidDataException(damage);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return OpenInMemory(e.Message);
+        }
+    }
+
+    /// <summary>Gives up on the file after a statement that prepares it failed: the file stays as it is, the run goes on in memory.</summary>
+    protected void FallBackToMemory(string reason)
+    {
+        db_connection.Close();
+        db_connection = OpenInMemory(reason);
+    }
+
+    private SqliteConnection OpenInMemory(string reason)
+    {
+        Debug.LogError($"Cannot open the progress database {DatabasePath} ({reason}); progress is kept in memory for this run and not saved");
+        InMemory = true;
+        var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
+        memory.Open();
+        return memory;
+    }
+
+    private static void CopyPackaged(string dataFolder, Func<byte[]?> readPackagedCopy)
+    {
+        byte[] bytes = readPackagedCopy() ?? Array.Empty<byte>();
+        Directory.CreateDirectory(dataFolder);
+        WriteWhole(dataFolder + "/" + DB_NAME, bytes);
+        Debug.Log("loadDB.bytes " + bytes.Length);
+    }
+
+    /// <summary>
+    /// The open connection, or null with the reason when SQLite finds the file damaged. Other failures
+    /// (the file is locked or cannot be opened) throw: they say nothing about the file's contents.
+    /// </summary>
+    private static SqliteConnection? Open(string path, out string? damage)
+    {
         // The provider takes its own key form; the file is the same.
-        var builder = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false };
-        db_connection = new SqliteConnection(builder.ToString());
-        db_connection.Open();
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "pragma quick_check;";
+            string? verdict = check.ExecuteScalar() as string;
+            damage = verdict == "ok" ? null : "integrity check: " + verdict;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            damage = e.Message;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        if (damage == null) return connection;
+        connection.Dispose();
+        return null;
+    }
+
+    /// <summary>Moves the damaged file to the first free ".corrupt" name (SQLite has dealt with its journal on opening); returns that name.</summary>
+    private string MoveAside()
+    {
+        string aside = DatabasePath + ".corrupt";
+        for (int n = 1; File.Exists(aside); n++) aside = DatabasePath + ".corrupt." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(DatabasePath, aside);
+        return aside;
     }
 
     /// <summary>Writes the starting copy through a temporary file, so an interrupted first run leaves no half database.</summary>
     private static void WriteWhole(string path, byte[] bytes)
     {
         string temp = path + ".part";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception) { }
+            throw;
+        }
     }
 
     public SqliteCommand getDbCommand() => db_connection.CreateCommand();

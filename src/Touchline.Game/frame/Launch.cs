@@ -31,9 +31,11 @@ public sealed class Launch : SceneSingleton<Launch>
         CoDelegator.StartSequence(InitClient());
     }
 
-    /// <summary>The start-up sequence: progress database, reference tables, then the home screen.</summary>
+    /// <summary>The start-up sequence: user data (song cache, progress database), reference tables, then the home screen.</summary>
     public IEnumerator InitClient()
     {
+        // Downloads that an earlier run was stopped in the middle of left temporary files behind.
+        FileHelper.RemoveUnfinishedDownloads(Application.persistentDataPath);
         DataMgr.Instance.Init();
         RefDataMgr.Instance.InitBasic();
         yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());

@@ -17,7 +17,7 @@ public sealed class MatchAutopilot : IInputSource
 
     private Vector2 _pos;
     private bool _held, _down, _up;
-    private int _sinceRelease = 999, _strokeFrame = -1, _frame, _readyHeld;
+    private int _sinceRelease = 999, _strokeFrame = -1, _frame, _readyHeld, _swayFrame;
     private Vector2 _strokeFrom, _strokeTo;
 
     public MatchAutopilot(Ending ending, bool tricks = true, int seed = 7)
@@ -88,40 +88,21 @@ public sealed class MatchAutopilot : IInputSource
             return;
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
-        // The ball came back while a wave is still alongside: pass again at once, before any of them touches him.
-        if (free && ending_ != Ending.tackle && Alongside(gc, player))
-        {
-            Lift();
-            return;
-        }
         if (free && ending_ != Ending.tackle && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
         {
             Lift();
             return;
         }
-        // No sway while a pass is out (the footballer would catch up on it in one step once the ball is
-        // back) nor with opponents alongside (a wave the pass just went through): a step sideways would
-        // run into them.
-        if (ending_ != Ending.tackle && (!free || Alongside(gc, player))) return;
-        // A gentle sway while holding, so that the footballer weaves across the pitch.
-        float x = w * (0.5f + 0.22f * MathF.Sin(_frame * 0.035f));
+        // A gentle sway while holding, so that the footballer weaves across the pitch; he keeps his line
+        // while an opponent is alongside.
+        if (Crowded(gc, player)) return;
+        _swayFrame++;
+        float x = w * (0.5f + 0.22f * MathF.Sin(_swayFrame * 0.035f));
         _pos = new Vector2(x, _pos.Y);
     }
 
+    /// <summary>An opponent charging close in front, or one just past him close enough to touch.</summary>
     private static bool Threatened(GameController gc, PlayerController player)
-    {
-        var p = player.transform.position;
-        for (int i = 0; i < gc._ais.Count; i++)
-        {
-            var ai = gc._ais[i];
-            if (ai == null || ai._statusAI != StatusAI.attack) continue;
-            var a = ai.transform.position;
-            if (a.Z > p.Z - 0.5f && a.Z < p.Z + 7.5f && MathF.Abs(a.X - p.X) < 2.5f) return true;
-        }
-        return false;
-    }
-
-    private static bool Alongside(GameController gc, PlayerController player)
     {
         var p = player.transform.position;
         for (int i = 0; i < gc._ais.Count; i++)
@@ -129,7 +110,23 @@ public sealed class MatchAutopilot : IInputSource
             var ai = gc._ais[i];
             if (ai == null) continue;
             var a = ai.transform.position;
-            if (a.Z > p.Z - 2.5f && a.Z < p.Z + 1.5f && MathF.Abs(a.X - p.X) < 3f) return true;
+            float dz = a.Z - p.Z, dx = MathF.Abs(a.X - p.X);
+            if (ai._statusAI == StatusAI.attack && dz > -0.5f && dz < 7.5f && dx < 2.5f) return true;
+            if (dz > -1.3f && dz < 1.3f && dx < 1.3f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether an opponent is alongside him, so that steering could walk him into it.</summary>
+    private static bool Crowded(GameController gc, PlayerController player)
+    {
+        var p = player.transform.position;
+        for (int i = 0; i < gc._ais.Count; i++)
+        {
+            var ai = gc._ais[i];
+            if (ai == null) continue;
+            var a = ai.transform.position;
+            if (MathF.Abs(a.Z - p.Z) < 2f && MathF.Abs(a.X - p.X) < 3f) return true;
         }
         return false;
     }

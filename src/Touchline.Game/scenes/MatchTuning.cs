@@ -23,13 +23,14 @@ internal static class MatchTuning
 
     /// <summary>
     /// Camera: behind and above the footballer, tilted down by 18°. In the portrait window the horizontal
-    /// view is narrow, so it stands 14.5 units back and 9 up with a 62° vertical field of view: the footballer
-    /// sits in the lower third, the band and both pass points are in sight at his line, the road ahead shows
-    /// up to the horizon a quarter down the screen, and the goal fills the middle when it stops at z = 30.
+    /// view is narrow, so it stands 14.5 units back and 9 up with a 68° vertical field of view: the footballer
+    /// sits in the lower third, the band and the pass points (±5) are in sight at his line so the partner's
+    /// return pass shows, the road ahead runs up to the horizon a quarter down the screen, and the goal fills
+    /// the middle when it stops at z = 30.
     /// </summary>
     public static readonly Vector3 CameraPosition = new(0f, 9f, -14.5f);
     public const float Stage1Angle = 18f;
-    public const float FieldOfView = 62f;
+    public const float FieldOfView = 68f;
 
     /// <summary>
     /// Share of the road's bend swing (±20 sideways, ±2 up and down) that reaches the renderer. At 0.12 the

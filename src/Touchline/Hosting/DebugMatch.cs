@@ -65,6 +65,7 @@ internal static class DebugMatch
             var chart = new List<NoteData>(FixtureNotes);
             for (int i = 0; i < FixtureNotes; i++) chart.Add(new NoteData { timeAppear = 1f + i * FixtureGap, numberNoteID = i + 1 });
             MusicCtrl.Instance.noteDatas = chart;
+            _ = WindowMgr.Instance;
             var home = UIMain.Instance;
             if (home != null) home.curIndex = 1;
             Send.SendMsg(SendType.InitScene, Array.Empty<object>());
@@ -96,6 +97,9 @@ internal static class DebugMatch
             }
             if (gc._stateGame == StateGame.drawtoshoot && !gc.isShoot && gc.listPoint.Count > 24) Moment("line");
             if (gc._ball != null && gc._ball._statusBall == StatusBall.pass) Moment("goal");
+            if (player != null && player._statusPlayer == StatusPlayer.die) Moment("tackle");
+            var revive = UIRevive.Instance;
+            if (revive != null && revive.hasOpen) Moment("revive");
             if (phase == GamePhase.GameOver) Moment("gameover");
         }
 

@@ -17,10 +17,10 @@ public sealed class HostOptions
     public string? AutoplaySong { get; private set; }
     public string? Outcome { get; private set; }
     public int? Seed { get; private set; }
-    /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
-    public string? ShowWindow { get; private set; }
     /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss or tackle).</summary>
     public string? DebugMatch { get; private set; }
+    /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
+    public string? ShowWindow { get; private set; }
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +

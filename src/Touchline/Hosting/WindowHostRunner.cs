@@ -46,14 +46,14 @@ internal static class WindowHostRunner
         using var game = UseDemoScene || showcase ? null : GameHost.Start(options, engineOptions);
         using var bare = UseDemoScene || showcase ? new EngineRuntime(engineOptions) : null;
         var rt = game?.Runtime ?? bare!;
+        if (game != null) DebugMatch.Install(rt, options);
+        var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         if (bare != null)
         {
             if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
             else DemoScene.Register(bare);
             bare.Scenes.LoadSceneNow(0);
         }
-        if (game != null) DebugMatch.Install(rt, options);
-        var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         int code = host.Run(rt, (w, h) =>
         {
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;

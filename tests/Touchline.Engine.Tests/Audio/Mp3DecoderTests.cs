@@ -103,6 +103,19 @@ public class Mp3DecoderTests
     }
 
     [Theory]
+    [InlineData("sine-1s-44k-mono.mp3")]
+    [InlineData("sine-half-second-44k-stereo.mp3")]
+    public void A_file_cut_inside_a_frame_is_told_apart_from_a_whole_one(string file)
+    {
+        var bytes = Fixture(file);
+        Assert.False(AudioDecoders.IsMp3CutShort(bytes));
+        Assert.True(AudioDecoders.IsMp3CutShort(bytes[..(bytes.Length / 2)]));
+        Assert.True(AudioDecoders.IsMp3CutShort(bytes[..^1]));
+        Assert.True(AudioDecoders.IsMp3CutShort(bytes[..400])); // inside the first audio frames
+        Assert.False(AudioDecoders.IsMp3CutShort(new byte[300])); // no frames at all: nothing to be cut
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(4000)]
