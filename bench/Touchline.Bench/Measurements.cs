@@ -8,6 +8,9 @@ internal static class Measurements
         ["steady-frame"] = _ => Engine.SteadyFrameMeasurement.Run(),
         ["window-frame"] = Window.WindowFrameMeasurement.Run,
         ["whole-match"] = Match.WholeMatchMeasurement.Run,
+        ["startup"] = Game.StartupMeasurement.Run,
+        ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
+        ["match"] = Game.MatchMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

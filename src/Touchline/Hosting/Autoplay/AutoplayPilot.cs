@@ -30,6 +30,10 @@ public sealed class AutoplayPilot : IInputSource
     private int _leg = -1;
     private bool _started;
     private int _homeFrames, _sincePress = RetryFrames;
+    private bool _homeSeen;
+
+    /// <summary>Logged once, when the home window first stands open with its song list (start-up measurements wait for it).</summary>
+    public const string HomeReadyLine = "Home window ready";
 
     public AutoplayPilot(IReadOnlyList<AutoplayLeg> legs, int seed = 7)
     {
@@ -110,6 +114,11 @@ public sealed class AutoplayPilot : IInputSource
             // The play press was taken: the home window gave way to the loading window.
             if (_sincePress < RetryFrames && AutoplayWatch.IsOpen(nameof(UILoading))) _started = true;
             return;
+        }
+        if (!_homeSeen)
+        {
+            _homeSeen = true;
+            EngineRuntime.Current.Log.Info($"{HomeReadyLine} after {Time.realtimeSinceStartup * 1000f:F0} ms");
         }
         if (++_homeFrames < LookFrames) return;
         if (SongChoice.Resolve(leg.Song) is not int key || !home.songInfos.TryGetValue(key, out var cell))
