@@ -40,15 +40,16 @@ internal static class PlayToMatchMeasurement
     {
         var watch = new Stopwatch();
         double took = -1;
-        game.Play("1", MatchAutopilot.Ending.tackle, rt =>
+        var result = game.Play("1", MatchAutopilot.Ending.tackle, rt =>
         {
-            if (!watch.IsRunning && WindowMgr.Instance.openList.Contains(nameof(UILoading))) watch.Start();
+            if (!watch.IsRunning && WindowMgr.Exists && WindowMgr.Instance.openList.Contains(nameof(UILoading))) watch.Start();
             if (watch.IsRunning && GameController.HasInstance)
             {
                 took = watch.Elapsed.TotalMilliseconds;
                 rt.RequestQuit();
             }
         });
+        if (took < 0) Console.Error.WriteLine("play-to-match: " + result.Last.ToJsonLine() + " " + result.Failure);
         return took;
     }
 }
