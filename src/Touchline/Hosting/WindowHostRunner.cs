@@ -11,6 +11,9 @@ internal static class WindowHostRunner
     /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
     public static bool UseDemoScene { get; set; }
 
+    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run through it).</summary>
+    internal static Action<EngineRuntime>? AfterStart { get; set; }
+
     /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
     public static int TargetFps { get; set; } = 60;
 
@@ -48,6 +51,7 @@ internal static class WindowHostRunner
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
+        AfterStart?.Invoke(rt);
         if (bare != null)
         {
             if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);

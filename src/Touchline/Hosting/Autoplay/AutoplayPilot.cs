@@ -14,8 +14,8 @@ namespace Touchline.Hosting.Autoplay;
 /// </summary>
 public sealed class AutoplayPilot : IInputSource
 {
-    /// <summary>Frames the home window is left alone before the play press (1.5 s at 60 frames per second).</summary>
-    public const int LookFrames = 90;
+    /// <summary>Game time the home window is left alone before the play press, in seconds (a player looks first).</summary>
+    public const float LookSeconds = 1.5f;
 
     /// <summary>Frames without an effect after which a press is tried again.</summary>
     private const int RetryFrames = 60;
@@ -29,7 +29,8 @@ public sealed class AutoplayPilot : IInputSource
     private GameController? _pilotedMatch;
     private int _leg = -1;
     private bool _started;
-    private int _homeFrames, _sincePress = RetryFrames;
+    private int _sincePress = RetryFrames;
+    private float _homeTime;
     private bool _homeSeen;
 
     /// <summary>Logged once, when the home window first stands open with its song list (start-up measurements wait for it).</summary>
@@ -88,7 +89,7 @@ public sealed class AutoplayPilot : IInputSource
     {
         _leg++;
         _started = false;
-        _homeFrames = 0;
+        _homeTime = 0f;
         var leg = _legs[_leg];
         string? name = null;
         if (RefSong.cacheMap.Count > 0 && SongChoice.Resolve(leg.Song) is int key && RefSong.cacheMap.TryGetValue(key, out var row)) name = row.Name;
@@ -110,7 +111,7 @@ public sealed class AutoplayPilot : IInputSource
         var home = UIMain.Instance;
         if (!AutoplayWatch.IsOpen(nameof(UIMain)) || home == null || RefSong.cacheMap.Count == 0)
         {
-            _homeFrames = 0;
+            _homeTime = 0f;
             // The play press was taken: the home window gave way to the loading window.
             if (_sincePress < RetryFrames && AutoplayWatch.IsOpen(nameof(UILoading))) _started = true;
             return;
@@ -120,7 +121,8 @@ public sealed class AutoplayPilot : IInputSource
             _homeSeen = true;
             EngineRuntime.Current.Log.Info($"{HomeReadyLine} after {Time.realtimeSinceStartup * 1000f:F0} ms");
         }
-        if (++_homeFrames < LookFrames) return;
+        _homeTime += Time.unscaledDeltaTime;
+        if (_homeTime < LookSeconds) return;
         if (SongChoice.Resolve(leg.Song) is not int key || !home.songInfos.TryGetValue(key, out var cell))
         {
             UnknownSong = true;
