@@ -44,7 +44,8 @@ internal sealed class GameHost : IDisposable
         contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
         GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
         if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
-        var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless });
+        // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
+        var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
         return new GameHost(runtime, server, clients, contentUrl);
