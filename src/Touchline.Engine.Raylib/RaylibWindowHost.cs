@@ -30,6 +30,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Frame times of the run, in seconds (for the benchmark).</summary>
     public List<double> FrameTimes { get; } = new();
 
+    /// <summary>The engine's share of each frame time (update without drawing), in seconds.</summary>
+    public List<double> UpdateTimes { get; } = new();
+
     /// <summary>
     /// Runs until the window closes, the game quits or the frame limit is reached. Returns the exit code.
     /// The host paces frames itself (the library's limiter is off) so that <see cref="FrameTimes"/> holds the
@@ -56,6 +59,7 @@ public sealed class RaylibWindowHost : IDisposable
             if (nowFocused != focused) { focused = nowFocused; runtime.SetPaused(!focused); }
 
             runtime.Frame(dt);
+            UpdateTimes.Add(clock.Elapsed.TotalSeconds - frameStart);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 92, 48, 255));

@@ -78,8 +78,11 @@ public sealed class WorldPass : IRenderPass
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
 
-        // Opaque plain surfaces are grouped by shape and drawn instanced; glowing and see-through ones one by one,
-        // the see-through ones last.
+        // Opaque surfaces are grouped by shape and drawn instanced; see-through ones one by one, last.
+        // Shapes wholly behind the camera or past its far plane are skipped (the bend only moves what is ahead).
+        var camEngine = t.position;
+        var camForward = t.forward;
+        float far = cam.farClipPlane;
         _single.Clear();
         foreach (var batch in _batches.Values) batch.count = 0;
         var renderers = world.renderers;
@@ -87,13 +90,15 @@ public sealed class WorldPass : IRenderPass
         {
             var r = renderers[i];
             if (!r.isVisible) continue;
+            var placement = r.transform.localToWorldMatrix;
+            if (IsOutOfView(r.primitive, placement, camEngine, camForward, far)) continue;
             var mat = r.drawMaterial;
-            if (mat.color.a < 0.999f || mat.hasEmission) { _single.Add(r); continue; }
+            if (mat.color.a < 0.999f) { _single.Add(r); continue; }
             var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ));
             if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
-            var m = ToGlMatrix(r.transform.localToWorldMatrix);
+            var m = ToGlMatrix(placement);
             var c = mat.color;
-            m.M41 = c.r; m.M42 = c.g; m.M43 = c.b; m.M44 = 1f;
+            m.M41 = c.r; m.M42 = c.g; m.M43 = c.b; m.M44 = 1f + GlowOf(mat);
             b.Add(r, m);
         }
         foreach (var (key, batch) in _batches)
@@ -210,6 +215,34 @@ public sealed class WorldPass : IRenderPass
                 Raylib.DrawMesh(ball, _material, ToGlMatrix(model));
             }
         }
+    }
+
+    /// <summary>True when the shape's bounding sphere lies wholly behind the camera or beyond its far plane.</summary>
+    private static bool IsOutOfView(PrimitiveType type, in Matrix4x4 world, Vector3 camPos, Vector3 camForward, float far)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        // Half-diagonal of the shape's local box: unit shapes, the 10×10 plane, the 2-high cylinder and capsule.
+        float radius = type switch
+        {
+            PrimitiveType.Plane => 5f * MathF.Sqrt(sx * sx + sz * sz),
+            PrimitiveType.Cylinder or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(sx * sx + 4f * sy * sy + sz * sz),
+            _ => 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
+        };
+        float ahead = Vector3.Dot(world.Translation - camPos, camForward);
+        return ahead < -radius || ahead - radius > far;
+    }
+
+    /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation).</summary>
+    private static float GlowOf(Touchline.Engine.Material mat)
+    {
+        if (!mat.hasEmission) return 0f;
+        var e = mat.emissionColor;
+        var c = mat.color;
+        float le = 0.3f * e.r + 0.59f * e.g + 0.11f * e.b;
+        float lc = MathF.Max(0.05f, 0.3f * c.r + 0.59f * c.g + 0.11f * c.b);
+        return MathF.Min(4f, le / lc);
     }
 
     private static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);

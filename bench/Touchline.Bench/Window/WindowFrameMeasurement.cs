@@ -48,13 +48,18 @@ internal static class WindowFrameMeasurement
         };
         GameStatics.Reset();
         var times = new List<double>();
+        var updates = new List<double>();
+        WindowHostRunner.UpdateTimes = updates;
         int gcBefore = GC.CollectionCount(0);
         WindowHostRunner.Run(options, times);
         WindowHostRunner.AfterStart = null;
+        WindowHostRunner.UpdateTimes = null;
         if (first < 0 || last - first < 60 || times.Count < last) { Console.Error.WriteLine("window run did not reach the match"); return 1; }
         var play = times.Skip(first).Take(last - first).Select(t => t * 1000).OrderBy(t => t).ToArray();
         Console.WriteLine($"window frame (540x960, a real match of song 1 played by the autoplay, {play.Length} frames of play from the kick-off):");
         Console.WriteLine($"  median {Percentile(play, 0.5):F2} ms, p90 {Percentile(play, 0.9):F2} ms, p99 {Percentile(play, 0.99):F2} ms, max {play[^1]:F2} ms (work per frame: engine frame, drawing and swap)");
+        var update = updates.Skip(first).Take(last - first).Select(t => t * 1000).OrderBy(t => t).ToArray();
+        Console.WriteLine($"  of which the engine update: median {Percentile(update, 0.5):F2} ms, p99 {Percentile(update, 0.99):F2} ms; the rest is drawing and the buffer swap");
         Console.WriteLine($"  {GC.CollectionCount(0) - gcBefore} gen-0 collections during the whole run (start-up, loading and match)");
         return 0;
     }

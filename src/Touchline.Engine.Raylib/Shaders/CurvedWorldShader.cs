@@ -76,11 +76,13 @@ internal sealed class CurvedWorldShader : IDisposable
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             float rim = pow(1.0 - abs(n.y), 2.0) * 0.08;
-            vec3 lit = base * (ambient + lightColor * diffuse) + base * rim + emission;
-            vec3 color = mix(lit, base + emission, unlit);
+            // Instanced glowing shapes carry their glow as colour alpha above 1 (a glow in their own hue).
+            vec3 glow = emission + base * max(fragColor.a - 1.0, 0.0);
+            vec3 lit = base * (ambient + lightColor * diffuse) + base * rim + glow;
+            vec3 color = mix(lit, base + glow, unlit);
             float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, colDiffuse.a * fragColor.a);
+            finalColor = vec4(color, colDiffuse.a * min(fragColor.a, 1.0));
         }
         """;
 

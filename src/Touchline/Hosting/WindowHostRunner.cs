@@ -17,6 +17,9 @@ internal static class WindowHostRunner
     /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
     public static int TargetFps { get; set; } = 60;
 
+    /// <summary>When set, receives the engine's share (update, no drawing) of every frame, in seconds (benchmarks).</summary>
+    public static List<double>? UpdateTimes { get; set; }
+
     /// <summary>Runs the window; <paramref name="frameTimes"/> receives every frame's time in seconds (benchmarks).</summary>
     public static int Run(HostOptions options, List<double>? frameTimes)
     {
@@ -64,6 +67,7 @@ internal static class WindowHostRunner
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
         frameTimes?.AddRange(host.FrameTimes);
+        UpdateTimes?.AddRange(host.UpdateTimes);
         return autoplay?.Finish(code) ?? code;
     }
 }
