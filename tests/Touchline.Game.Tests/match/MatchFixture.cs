@@ -18,7 +18,6 @@ namespace Touchline.Game.Tests.Match;
 public abstract class MatchFixture : GameTestBase
 {
     public const float Dt = 1f / 60f;
-    protected readonly ScriptedInput input = new();
     protected GameController gc = null!;
     protected PlayerController player = null!;
     protected Ball ball = null!;
@@ -27,7 +26,6 @@ public abstract class MatchFixture : GameTestBase
     {
         GameRandom.InitState(1234);
         WindowStatics.ResetForTests();
-        rt.Input.source = input;
         MatchScene.Register(rt);
         WindowTemplates.Register(rt.Prefabs);
     }
