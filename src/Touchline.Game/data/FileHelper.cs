@@ -20,34 +20,26 @@ public static class FileHelper
 
     /// <summary>Reads the cached audio and decodes it; <paramref name="onComplete"/> receives the clip.</summary>
     public static IEnumerator LoadSong(string songName, Action<AudioClip>? onComplete, Action? onError)
-    {
-        if (!SongCache.TryGetPath(Application.persistentDataPath, songName, SongCache.SongExtension, out string path))
+        => ReadCached(songName, SongCache.SongExtension, "LoadSong", data =>
         {
-            onError?.Invoke();
-            yield break;
-        }
-        using var request = WebRequest.Get(FileAddress(path));
-        yield return request.SendWebRequest();
-        if (request.result != WebRequestResult.Success || request.data == null)
-        {
-            Debug.LogWarning("LoadSong failed for " + songName + ": " + request.error);
-            onError?.Invoke();
-            yield break;
-        }
-        var clip = AudioDecoders.DecodeMp3(request.data, songName, out string? decodeError);
-        if (clip == null)
-        {
-            Debug.LogWarning("LoadSong could not decode " + songName + ": " + decodeError);
-            onError?.Invoke();
-            yield break;
-        }
-        onComplete?.Invoke(clip);
-    }
+            var clip = AudioDecoders.DecodeMp3(data, songName, out string? decodeError);
+            if (clip == null)
+            {
+                Debug.LogWarning("LoadSong could not decode " + songName + ": " + decodeError);
+                onError?.Invoke();
+                return;
+            }
+            onComplete?.Invoke(clip);
+        }, onError);
 
     /// <summary>Reads the cached note-content file; <paramref name="onComplete"/> receives its bytes.</summary>
     public static IEnumerator LoadBin(string songName, Action<byte[]>? onComplete, Action? onError)
+        => ReadCached(songName, SongCache.BinExtension, "LoadBin", data => onComplete?.Invoke(data), onError);
+
+    /// <summary>Reads a song's cached file; a missing or unreadable one goes to <paramref name="onError"/>, logged under <paramref name="what"/>.</summary>
+    private static IEnumerator ReadCached(string songName, string extension, string what, Action<byte[]> onData, Action? onError)
     {
-        if (!SongCache.TryGetPath(Application.persistentDataPath, songName, SongCache.BinExtension, out string path))
+        if (!SongCache.TryGetPath(Application.persistentDataPath, songName, extension, out string path))
         {
             onError?.Invoke();
             yield break;
@@ -56,11 +48,11 @@ public static class FileHelper
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
-            Debug.LogWarning("LoadBin failed for " + songName + ": " + request.error);
+            Debug.LogWarning(what + " failed for " + songName + ": " + request.error);
             onError?.Invoke();
             yield break;
         }
-        onComplete?.Invoke(request.data);
+        onData(request.data);
     }
 
     private static IEnumerator Download(string remotePath, string localPath, Action? onComplete, Action? onError)
