@@ -1,3 +1,5 @@
+using Touchline.Tests.Shared;
+
 namespace Touchline.Engine.Tests.Platform;
 
 public sealed class WebRequestTests : IDisposable
@@ -5,7 +7,7 @@ public sealed class WebRequestTests : IDisposable
     // The transfer runs on a worker thread, so a request takes an unknown number of (very short) frames.
     private const int FrameCap = 20_000_000;
 
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackServer _server = CannedAnswers.Server();
     private readonly TempFolder _dir = new();
     private readonly EngineRuntime _rt;
 
@@ -39,7 +41,7 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = Run(_server.Url("/big"));
         Assert.Equal(WebRequestResult.Success, request.result);
-        Assert.Equal(LoopbackServer.BigBody(), request.data);
+        Assert.Equal(CannedAnswers.BigBody(), request.data);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 

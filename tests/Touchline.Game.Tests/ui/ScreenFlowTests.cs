@@ -5,6 +5,7 @@ using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Scenes;
 using Touchline.Game.UI;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
