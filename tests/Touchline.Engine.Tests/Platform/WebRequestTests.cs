@@ -1,5 +1,3 @@
-using Touchline.Tests.Shared;
-
 namespace Touchline.Engine.Tests.Platform;
 
 public sealed class WebRequestTests : IDisposable
@@ -7,7 +5,7 @@ public sealed class WebRequestTests : IDisposable
     // The transfer runs on a worker thread, so a request takes an unknown number of (very short) frames.
     private const int FrameCap = 20_000_000;
 
-    private readonly LoopbackServer _server = CannedAnswers.Server();
+    private readonly LoopbackServer _server = new();
     private readonly TempFolder _dir = new();
     private readonly EngineRuntime _rt;
 
@@ -41,7 +39,7 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = Run(_server.Url("/big"));
         Assert.Equal(WebRequestResult.Success, request.result);
-        Assert.Equal(CannedAnswers.BigBody(), request.data);
+        Assert.Equal(LoopbackServer.BigBody(), request.data);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
-using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Data;
 

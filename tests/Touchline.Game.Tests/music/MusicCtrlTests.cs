@@ -3,7 +3,6 @@ using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Tests.Content;
-using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Music;
 

@@ -2,7 +2,6 @@ using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
-using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Music;
 

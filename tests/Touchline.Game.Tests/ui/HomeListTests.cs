@@ -4,7 +4,6 @@ using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
-using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 

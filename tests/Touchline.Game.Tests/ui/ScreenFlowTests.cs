@@ -5,7 +5,6 @@ using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Scenes;
 using Touchline.Game.UI;
-using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
