@@ -2,6 +2,7 @@ using System.Text.Json;
 using Kelvora.HarborKit.Core;
 using Touchline.Engine;
 using Touchline.Game.Ads;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Clients.Tests;
 
@@ -25,10 +26,7 @@ public sealed class DesktopHarness : IDisposable
         HttpMessageHandler? http = null, string? dataDirectory = null, string? table = null, string? contentUrl = "http://127.0.0.1:9/",
         bool adsFromFile = false)
     {
-        ServicesTestReset.ResetAll();
-        AdCtrl.ResetForTests();
-        AdCtrl.SetMusicVolume = null;
-        Touchline.Game.Music.MusicCtrl.ResetForTests();
+        ServiceStatics.Reset();
         _ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), Input = Input, DataDirectory = DataDirectory });
@@ -101,15 +99,10 @@ public sealed class DesktopHarness : IDisposable
 
     public void Dispose()
     {
-        // Worker steps still running would queue their follow-up into the next test's frames.
-        Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()?.checkCompletion?.Wait(TimeSpan.FromSeconds(10));
-        Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion?.Wait(TimeSpan.FromSeconds(10));
+        ServiceStatics.AwaitWorkerSteps();
         Runtime.Dispose();
         Clients.Dispose();
-        ServicesTestReset.ResetAll();
-        AdCtrl.ResetForTests();
-        AdCtrl.SetMusicVolume = null;
-        Touchline.Game.Music.MusicCtrl.ResetForTests();
+        ServiceStatics.Reset();
         if (_ownsFolder) DeleteFolder(DataDirectory);
     }
 

@@ -12,7 +12,7 @@ namespace Touchline.Game.Ads;
 /// interstitial after each close and passes banner requests on. No caps or timers: the units' availability
 /// answers decide.
 /// </summary>
-public sealed class AdCtrl : SceneSingleton<AdCtrl>
+public sealed class AdCtrl : SceneSingleton<AdCtrl>, IAdUnitListener
 {
     /// <summary>
     /// Replaces where the ad control sets the music volume (0 silent, 1 full); unset, it is the music
@@ -32,23 +32,7 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void Start()
-    {
-        var video = Bootstrap.GetService<IVideoAds>();
-        if (video != null)
-        {
-            video.onVideoAdRewardedEvent += VideoAdRewardedEvent;
-            video.onVideoAdsClosedEvent += VideoAdsClosedEvent;
-            video.onVideoAdShowFailedEvent += VideoAdShowFailedEvent;
-        }
-        var interstitial = Bootstrap.GetService<IInterstitialAds>();
-        if (interstitial != null)
-        {
-            interstitial.onInterstitialAdShowFailedEvent += OnAdShowFailed;
-            interstitial.onInterstitialAdShowSucceededEvent += OnAdShowSuccessed;
-            interstitial.onInterstitialAdClosedEvent += OnAdClosed;
-        }
-    }
+    protected override void Start() => IAdUnitListener.Subscribe(this);
 
     /// <summary>
     /// Requests a rewarded video for a screen that needs the outcome: <paramref name="success"/> on reward,

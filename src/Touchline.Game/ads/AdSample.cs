@@ -5,27 +5,11 @@ using Touchline.Engine;
 namespace Touchline.Game.Ads;
 
 /// <summary>Test screen that drives the three ad units by hand and prints what they report.</summary>
-public sealed class AdSample : Behaviour
+public sealed class AdSample : Behaviour, IAdUnitListener
 {
     public LogDisplay? logger;
 
-    protected override void Start()
-    {
-        var video = Bootstrap.GetService<IVideoAds>();
-        if (video != null)
-        {
-            video.onVideoAdRewardedEvent += VideoAdRewardedEvent;
-            video.onVideoAdsClosedEvent += VideoAdsClosedEvent;
-            video.onVideoAdShowFailedEvent += VideoAdShowFailedEvent;
-        }
-        var interstitial = Bootstrap.GetService<IInterstitialAds>();
-        if (interstitial != null)
-        {
-            interstitial.onInterstitialAdShowFailedEvent += OnAdShowFailed;
-            interstitial.onInterstitialAdShowSucceededEvent += OnAdShowSuccessed;
-            interstitial.onInterstitialAdClosedEvent += OnAdClosed;
-        }
-    }
+    protected override void Start() => IAdUnitListener.Subscribe(this);
 
     public void ShowVideoAds()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Touchline.Engine;
 using Touchline.Game.Content;
 using Touchline.Game.Data;
@@ -172,30 +173,30 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// <summary>Makes sure the song's audio is cached: calls back at once when it is, else downloads it.</summary>
     public void DownLoadSong(string link, string songName, Action? onComplete = null, Action? onError = null)
     {
-        _backgroundTicket++;
-        songDlState = DlState.Progress;
-        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) { onError?.Invoke(); return; }
-        if (!File.Exists(path))
-        {
-            CoDelegator.StartSequence(FileHelper.GetSong(link, path, onComplete, onError));
-            return;
-        }
-        onComplete?.Invoke();
-        songDlState = DlState.Success;
+        _backgroundTicket++; // a song chosen now wins over a background clip still loading
+        EnsureCached(link, songName, SongCache.SongExtension, ref songDlState, FileHelper.GetSong, onComplete, onError);
     }
 
     /// <summary>Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>.</summary>
     public void DownLoadBin(string link, string songName, Action? onComplete = null, Action? onError = null)
+        => EnsureCached(link, songName, SongCache.BinExtension, ref binDlState, FileHelper.GetBin, onComplete, onError);
+
+    /// <summary>
+    /// Calls back at once when the cached file is there (and marks <paramref name="state"/> a success),
+    /// else starts <paramref name="download"/> into the cache; <paramref name="state"/> is in progress meanwhile.
+    /// </summary>
+    private void EnsureCached(string link, string songName, string extension, ref DlState state,
+        Func<string, string, Action?, Action?, IEnumerator> download, Action? onComplete, Action? onError)
     {
-        binDlState = DlState.Progress;
-        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.BinExtension, out string path)) { onError?.Invoke(); return; }
+        state = DlState.Progress;
+        if (!SongCache.TryGetPath(DataFolder, songName, extension, out string path)) { onError?.Invoke(); return; }
         if (!File.Exists(path))
         {
-            CoDelegator.StartSequence(FileHelper.GetBin(link, path, onComplete, onError));
+            CoDelegator.StartSequence(download(link, path, onComplete, onError));
             return;
         }
         onComplete?.Invoke();
-        binDlState = DlState.Success;
+        state = DlState.Success;
     }
 
     public void LoadSong(string songName, Action<AudioClip>? onLoadsongComplete, Action? onError)

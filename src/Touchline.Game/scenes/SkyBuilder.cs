@@ -21,27 +21,28 @@ internal static class SkyBuilder
             Part(cloud, "puff", PrimitiveType.Sphere, V(-6f, -1f, 1f), V(9f, 4.5f, 6f), p.cloud);
             Part(cloud, "puff", PrimitiveType.Sphere, V(6.5f, -0.5f, -1f), V(10f, 5f, 7f), p.cloud);
 
-            var move = cloud.gameObject.AddComponent<CloudMoving>();
-            move.m_animTime = 18f + i * 3f;
-            move.m_loop = true;
-            move.m_startOnAwake = true;
+            var move = Looping<CloudMoving>(cloud.gameObject, 18f + i * 3f);
             move.m_moveCurve = PingPong;
             move.Start = cloud.localPosition;
             move.Stop = cloud.localPosition + new Vector3(i % 2 == 0 ? 14f : -14f, 2f, 0f);
 
-            var scale = cloud.gameObject.AddComponent<CloudScale>();
-            scale.m_animTime = 6f + i;
-            scale.m_loop = true;
-            scale.m_startOnAwake = true;
+            var scale = Looping<CloudScale>(cloud.gameObject, 6f + i);
             scale.m_punchValue = new Vector3(0.12f, 0.08f, 0.1f);
             scale.m_animCurve = PingPong;
 
-            var colour = puff.gameObject.AddComponent<CloudColor>();
-            colour.m_animTime = 9f + i;
-            colour.m_loop = true;
-            colour.m_startOnAwake = true;
+            var colour = Looping<CloudColor>(puff.gameObject, 9f + i);
             colour.m_punchValue = new Color(1f, 0.86f, 0.78f);
             colour.m_animCurve = PingPong;
         }
+    }
+
+    /// <summary>A scenery animation on <paramref name="on"/> that starts by itself and loops every <paramref name="seconds"/>.</summary>
+    private static T Looping<T>(GameObject on, float seconds) where T : CurveAnimation, new()
+    {
+        var anim = on.AddComponent<T>();
+        anim.m_animTime = seconds;
+        anim.m_loop = true;
+        anim.m_startOnAwake = true;
+        return anim;
     }
 }

@@ -69,12 +69,7 @@ public static class DemoScene
 
         var title = UIObject.Create("Title", canvas.transform);
         title.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(0, 160));
-        var text = title.gameObject.AddComponent<Text>();
-        text.text = "Touchline";
-        text.fontSize = 120;
-        text.bold = true;
-        text.color = Color.white;
-        text.alignment = TextAnchor.MiddleCenter;
+        WhiteCaption(title, "Touchline", 120);
 
         var barBack = UIObject.Create("BarBack", canvas.transform);
         barBack.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(800, 60));
@@ -98,12 +93,18 @@ public static class DemoScene
         button.gameObject.AddComponent<Button>();
         var label = UIObject.Create("Label", button);
         label.Stretch();
-        var labelText = label.gameObject.AddComponent<Text>();
-        labelText.text = "PLAY";
-        labelText.fontSize = 80;
-        labelText.bold = true;
-        labelText.color = Color.white;
-        labelText.alignment = TextAnchor.MiddleCenter;
+        WhiteCaption(label, "PLAY", 80);
+    }
+
+    /// <summary>A bold white centred text on <paramref name="rt"/>.</summary>
+    private static void WhiteCaption(RectTransform rt, string caption, int fontSize)
+    {
+        var text = rt.gameObject.AddComponent<Text>();
+        text.text = caption;
+        text.fontSize = fontSize;
+        text.bold = true;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
     }
 
     /// <summary>Swings the world bend so the curve is visible.</summary>

@@ -4,12 +4,6 @@ namespace Touchline.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
-    private static EngineRuntime Create(out MemoryLogSink log)
-    {
-        log = new MemoryLogSink();
-        return new EngineRuntime(new EngineOptions { Log = new Logger(log) });
-    }
-
     /// <summary>A figure "player" with body/arm_r and leg_l, and an animator with three states.</summary>
     private static (Animator animator, Transform arm, Transform leg) Figure()
     {
@@ -37,7 +31,7 @@ public class AnimatorTests
     [Fact]
     public void The_first_state_plays_by_default_and_Play_switches_states()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, _, leg) = Figure();
         rt.Frames(15, 1f / 60f);
         Assert.Equal("idle", animator.GetCurrentStateName());
@@ -56,7 +50,7 @@ public class AnimatorTests
     [Fact]
     public void Playing_the_current_state_continues_it_and_an_explicit_time_restarts_it()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, _, _) = Figure();
         animator.Play("run");
         rt.Frames(6, 1f / 60f);
@@ -71,7 +65,7 @@ public class AnimatorTests
     [Fact]
     public void A_held_clip_finishes_once_and_keeps_its_last_pose()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, arm, leg) = Figure();
         var finished = new List<string>();
         animator.OnStateFinished += finished.Add;
@@ -92,7 +86,7 @@ public class AnimatorTests
     [Fact]
     public void Speed_scales_and_time_scale_slows_the_clip()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, _, _) = Figure();
         animator.Play("idle");
         animator.speed = 2f;
@@ -104,7 +98,7 @@ public class AnimatorTests
     [Fact]
     public void Disabled_or_inactive_animators_hold_still_and_destroyed_ones_are_dropped()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, _, _) = Figure();
         animator.Play("run");
         animator.enabled = false;
@@ -124,7 +118,7 @@ public class AnimatorTests
     [Fact]
     public void An_unknown_state_is_reported_and_the_current_one_keeps_playing()
     {
-        using var rt = Create(out var log);
+        using var rt = TestRuntime.Create(out var log);
         var (animator, _, _) = Figure();
         animator.Play("run");
         animator.Play("moonwalk");
@@ -135,7 +129,7 @@ public class AnimatorTests
     [Fact]
     public void Parameters_are_stored_for_the_game_to_read()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var (animator, _, _) = Figure();
         animator.SetBool("grounded", true);
         animator.SetFloat("speed", 3.5f);

@@ -15,7 +15,7 @@ public class LayerMaskTests
     [InlineData("", -1)]
     public void Names_map_to_layers(string name, int layer)
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         LayerMask.SetLayerName(9, "Road");
 
         Assert.Equal(layer, LayerMask.NameToLayer(name));
@@ -25,7 +25,7 @@ public class LayerMaskTests
     [Fact]
     public void GetMask_sets_one_bit_per_known_name()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         LayerMask.SetLayerName(31, "Shot");
 
         Assert.Equal((1 << 0) | (1 << 31), LayerMask.GetMask("Default", "Shot", "Nope"));
@@ -41,7 +41,7 @@ public class LayerMaskTests
     [InlineData(-1)]
     public void Only_user_layers_can_be_named(int layer)
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetLayerName(layer, "x"));
         Assert.Equal("Default", LayerMask.LayerToName(0));
@@ -50,9 +50,9 @@ public class LayerMaskTests
     [Fact]
     public void Layer_names_belong_to_their_engine()
     {
-        using (new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) }))
+        using (TestRuntime.Quiet())
             LayerMask.SetLayerName(12, "Goal");
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
 
         Assert.Equal(-1, LayerMask.NameToLayer("Goal"));
     }

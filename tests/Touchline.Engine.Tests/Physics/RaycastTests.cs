@@ -14,7 +14,7 @@ public class RaycastTests
     /// </summary>
     private static EngineRuntime Scene()
     {
-        var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        var rt = TestRuntime.Quiet();
         LayerMask.SetLayerName(TargetLayer, "Target");
         Box("near", new Vector3(0, 0, 5), TargetLayer);
         Box("far", new Vector3(0, 0, 10), 0);
@@ -98,7 +98,7 @@ public class RaycastTests
     [Fact]
     public void Turned_and_scaled_box_is_hit_on_its_true_surface()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         var go = new GameObject("wall");
         go.transform.position = new Vector3(0, 0, 10);
         go.transform.localScale = new Vector3(4, 4, 2);
@@ -114,7 +114,7 @@ public class RaycastTests
     [Fact]
     public void Flat_plane_primitive_is_hit_from_above()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         Primitives.Create(PrimitiveType.Plane, "ground");
 
         Assert.True(PhysicsApi.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit));

@@ -9,7 +9,7 @@ public class RigidbodyTests
 
     private static EngineRuntime NewRuntime()
     {
-        var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        var rt = TestRuntime.Quiet();
         rt.Time.fixedDeltaTime = Step;
         return rt;
     }

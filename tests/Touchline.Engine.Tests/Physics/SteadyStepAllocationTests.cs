@@ -32,7 +32,7 @@ public class SteadyStepAllocationTests
     [Fact]
     public void Steady_steps_with_200_triggers_and_1000_bodies_allocate_nothing()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         rt.Time.fixedDeltaTime = Step;
         var rng = new Random(7);
         var counter = default(Counter)!;

@@ -8,7 +8,7 @@ public class LineRendererTests
     [Fact]
     public void Growing_one_point_at_a_time_keeps_the_earlier_points()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         var line = new GameObject("shot line").AddComponent<LineRenderer>();
 
         // As the drawn shot does: count = n, then set the newest point only.
@@ -32,8 +32,7 @@ public class LineRendererTests
     [InlineData(3)]
     public void Point_index_out_of_range_is_reported_and_ignored(int index)
     {
-        var log = new MemoryLogSink();
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(log) });
+        using var rt = TestRuntime.Create(out var log);
         var line = new GameObject("line").AddComponent<LineRenderer>();
         line.positionCount = 3;
 
@@ -47,7 +46,7 @@ public class LineRendererTests
     [Fact]
     public void Local_points_move_with_the_object()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         var line = new GameObject("line").AddComponent<LineRenderer>();
         line.transform.position = new Vector3(0, 0, 10);
         line.SetPositions(new[] { Vector3.Zero, Vector3.UnitX });

@@ -4,12 +4,10 @@ namespace Touchline.Engine.Tests.Rendering;
 
 public class MaterialTests
 {
-    private static EngineRuntime NewRuntime() => new(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
-
     [Fact]
     public void Material_access_clones_once_and_leaves_the_shared_material_alone()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var shirt = new Material("Shirt", Color.blue);
         var a = new GameObject("a").AddComponent<MeshRenderer>();
         var b = new GameObject("b").AddComponent<MeshRenderer>();
@@ -29,7 +27,7 @@ public class MaterialTests
     [Fact]
     public void Changing_the_shared_material_recolours_every_renderer_that_uses_it()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var shared = new Material("Road", Color.gray);
         var a = new GameObject("a").AddComponent<MeshRenderer>();
         var b = new GameObject("b").AddComponent<MeshRenderer>();
@@ -43,7 +41,7 @@ public class MaterialTests
     [Fact]
     public void Assigning_a_shared_material_after_an_instance_clones_again_on_next_access()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var r = new GameObject("r").AddComponent<MeshRenderer>();
         var first = r.material;
         var other = new Material("Other", Color.yellow);
@@ -59,7 +57,7 @@ public class MaterialTests
     [Fact]
     public void Assigned_material_is_used_as_is()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var r = new GameObject("r").AddComponent<MeshRenderer>();
         var m = new Material("Mine", Color.red);
 
@@ -84,7 +82,7 @@ public class MaterialTests
     [Fact]
     public void Shirt_swap_on_the_skin_recolours_every_bound_part_only()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var body = new GameObject("body");
         var skin = body.AddComponent<SkinnedMeshRenderer>();
         skin.sharedMaterial = new Material("Home", Color.white);
@@ -105,7 +103,7 @@ public class MaterialTests
     [Fact]
     public void Renderer_without_a_material_draws_with_the_world_default()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var r = new GameObject("r").AddComponent<MeshRenderer>();
 
         Assert.Same(rt.Rendering.defaultMaterial, r.drawMaterial);

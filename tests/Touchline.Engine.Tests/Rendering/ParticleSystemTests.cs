@@ -8,8 +8,6 @@ public class ParticleSystemTests
 {
     private const float Dt = 0.02f;
 
-    private static EngineRuntime NewRuntime() => new(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
-
     private static ParticleSystem Effect(bool playOnAwake = false)
     {
         var fx = new GameObject("fx").AddComponent<ParticleSystem>();
@@ -23,7 +21,7 @@ public class ParticleSystemTests
     [Fact]
     public void Burst_lives_its_lifetime_and_then_the_effect_stops()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect();
         rt.Frame(Dt);
         Assert.Equal(0, fx.particleCount);   // not playing on awake
@@ -44,7 +42,7 @@ public class ParticleSystemTests
     [Fact]
     public void Stop_ends_emission_but_lets_particles_live_and_Clear_removes_them()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect();
         fx.loop = true;
         fx.rateOverTime = 100f;
@@ -64,7 +62,7 @@ public class ParticleSystemTests
     [Fact]
     public void Looping_effect_bursts_again_each_cycle()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect();
         fx.loop = true;
         fx.startLifetime = 10f;
@@ -79,7 +77,7 @@ public class ParticleSystemTests
     [Fact]
     public void Pool_caps_the_number_of_particles()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect();
         fx.maxParticles = 15;
         fx.Play();
@@ -91,7 +89,7 @@ public class ParticleSystemTests
     [Fact]
     public void Play_on_awake_starts_on_each_activation_and_deactivation_clears()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect(playOnAwake: true);
         rt.Frame(Dt);
         Assert.True(fx.isPlaying);
@@ -110,7 +108,7 @@ public class ParticleSystemTests
     [Fact]
     public void Playing_a_parent_plays_its_child_effects()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var parent = Effect();
         var child = new GameObject("spark").AddComponent<ParticleSystem>();
         child.playOnAwake = false;
@@ -125,7 +123,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_leave_the_emitter_at_start_speed_and_fall_with_gravity()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var fx = Effect();
         fx.transform.position = new Vector3(0, 10, 0);
         fx.coneAngle = 0f;   // straight up
@@ -146,7 +144,7 @@ public class ParticleSystemTests
     [Fact]
     public void Running_effects_allocate_nothing_per_frame()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         for (int i = 0; i < 10; i++)
         {
             var fx = Effect();

@@ -5,12 +5,10 @@ namespace Touchline.Engine.Tests.Rendering;
 
 public class RenderRegistryTests
 {
-    private static EngineRuntime NewRuntime() => new(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
-
     [Fact]
     public void Components_join_their_registry_when_added_and_leave_when_destroyed()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var go = new GameObject("thing");
         var mesh = go.AddComponent<MeshRenderer>();
         var line = go.AddComponent<LineRenderer>();
@@ -35,7 +33,7 @@ public class RenderRegistryTests
     [Fact]
     public void Visibility_needs_the_renderer_enabled_and_its_object_active()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var parent = new GameObject("parent");
         var r = Primitives.Create(PrimitiveType.Cube, "child", parent.transform).GetComponent<MeshRenderer>()!;
         Assert.True(r.isVisible);
@@ -57,7 +55,7 @@ public class RenderRegistryTests
     [InlineData(PrimitiveType.Cone, typeof(BoxCollider), 1f, 1f, 1f)]
     public void Primitive_gets_a_renderer_and_a_collider_that_matches_its_shape(PrimitiveType type, Type colliderType, float x, float y, float z)
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var parent = new GameObject("parent");
         parent.transform.position = new Vector3(0, 0, 5);
 
@@ -81,7 +79,7 @@ public class RenderRegistryTests
     [InlineData(20f, 2f, -5f, 0f, 0f)]      // behind the camera: untouched
     public void Bend_offset_grows_with_the_square_of_the_distance_ahead(float h, float v, float dz, float dx, float dy)
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         rt.Rendering.bendHorizontal = h;
         rt.Rendering.bendVertical = v;
         var cameraPos = new Vector3(3, 4, -10);
@@ -96,8 +94,8 @@ public class RenderRegistryTests
     [Fact]
     public void Fog_and_ambient_settings_are_per_engine()
     {
-        using (NewRuntime()) RenderSettings.fogColor = Color.red;
-        using var rt = NewRuntime();
+        using (TestRuntime.Quiet()) RenderSettings.fogColor = Color.red;
+        using var rt = TestRuntime.Quiet();
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 20f;
         RenderSettings.ambientLight = Color.blue;
@@ -111,7 +109,7 @@ public class RenderRegistryTests
     [Fact]
     public void Directional_light_shines_along_its_forward_axis()
     {
-        using var rt = NewRuntime();
+        using var rt = TestRuntime.Quiet();
         var light = new GameObject("sun").AddComponent<Light>();
         light.transform.rotation = VectorMath.Euler(90, 0, 0);
 

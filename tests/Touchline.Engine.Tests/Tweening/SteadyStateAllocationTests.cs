@@ -8,7 +8,7 @@ public class SteadyStateAllocationTests
     [Fact]
     public void Running_tweens_and_animators_allocates_nothing_per_frame()
     {
-        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()) });
+        using var rt = TestRuntime.Quiet();
         GameRandom.InitState(3);
         var clip = new PoseClip()
             .Rotation("leg_l", (0f, new Vector3(30, 0, 0)), (0.5f, new Vector3(-30, 0, 0)), (1f, new Vector3(30, 0, 0)))

@@ -13,7 +13,7 @@ public class TransformShortcutTests
     [InlineData(2, 0.5f, 5f, 0f)]
     public void Jumps_rise_jumpPower_above_the_line_at_each_hop_middle(int hops, float at, float expectedX, float expectedHeight)
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var ball = new GameObject("ball");
         ball.transform.position = new Vector3(0, 1, 0);
         ball.transform.DOJump(new Vector3(10, 1, 0), 3f, hops, 1f).SetEase(Ease.Linear);
@@ -25,7 +25,7 @@ public class TransformShortcutTests
     [Fact]
     public void A_jump_lands_exactly_on_its_end_value()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var ball = new GameObject("ball");
         ball.transform.position = new Vector3(0.3f, 0.7f, -2.1f);
         var end = new Vector3(-5f, 0.3f, 27.9f);
@@ -39,7 +39,7 @@ public class TransformShortcutTests
     [Fact]
     public void A_local_jump_hops_in_place_in_the_parent_space()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var stand = new GameObject("stand");
         stand.transform.position = new Vector3(100, 0, 0);
         var fan = new GameObject("fan");
@@ -74,7 +74,7 @@ public class TransformShortcutTests
     [InlineData(RotateMode.WorldAxisAdd, 400f, 400f)]
     public void Rotation_modes_turn_the_shortest_way_or_the_full_difference(RotateMode mode, float endY, float expectedTurn)
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var disc = new GameObject("disc");
         disc.transform.DORotate(new Vector3(0, endY, 0), 1f, mode).SetEase(Ease.Linear);
         Assert.Equal(expectedTurn, TotalTurnAboutY(rt, disc.transform, 60), 1);
@@ -83,7 +83,7 @@ public class TransformShortcutTests
     [Fact]
     public void An_endless_incremental_local_rotation_keeps_turning_by_the_same_step()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var parent = new GameObject("ui");
         parent.transform.rotation = VectorMath.Euler(0, 90, 0);
         var disc = new GameObject("disc");
@@ -98,7 +98,7 @@ public class TransformShortcutTests
     [Fact]
     public void Rotating_beyond_360_lands_on_the_end_angles_in_local_space_under_a_rotated_parent()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var parent = new GameObject("room");
         parent.transform.rotation = VectorMath.Euler(-25, -25, 10);
         var item = new GameObject("item");
@@ -111,7 +111,7 @@ public class TransformShortcutTests
     [Fact]
     public void Scale_shortcuts_tween_the_local_scale()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var label = new GameObject("score");
         label.transform.DOScale(1.3f, 0.25f);
         label.transform.DOScaleZ(4f, 0.5f);
@@ -121,7 +121,7 @@ public class TransformShortcutTests
 
     private static List<Vector3> ShakeSamples(int seed, out Vector3 rest, out Vector3 final)
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         GameRandom.InitState(seed);
         var cam = new GameObject("camera");
         cam.transform.position = new Vector3(0, 2, -10);
@@ -163,7 +163,7 @@ public class TransformShortcutTests
     [Fact]
     public void A_rotation_shake_returns_exactly_to_the_rest_rotation()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         GameRandom.InitState(5);
         var cam = new GameObject("camera");
         var restRotation = VectorMath.Euler(12, 34, 0);

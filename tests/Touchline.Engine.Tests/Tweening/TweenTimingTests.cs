@@ -8,7 +8,7 @@ public class TweenTimingTests
     [Fact]
     public void Delay_counts_first_the_start_is_read_after_it_and_the_end_is_exact_on_the_frame_time_reaches_delay_plus_duration()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var go = new GameObject("label");
         int completions = 0;
         var tween = go.transform.DOMoveX(10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(() => completions++);
@@ -34,7 +34,7 @@ public class TweenTimingTests
     [Fact]
     public void Default_ease_is_OutQuad()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         DOTween.To(() => v, x => v = x, 1f, 1f);
         rt.RunSeconds(0.5f);
@@ -56,7 +56,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_in_Update_advances_in_the_same_frame_and_one_made_by_a_tween_callback_waits_for_the_next()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var b = new GameObject("driver").AddComponent<StartsTweenInUpdate>();
         rt.Frame(Quarter);
         Assert.Equal(0.25f, b.value, 5);
@@ -80,7 +80,7 @@ public class TweenTimingTests
     [InlineData(LoopType.Incremental, 2.5f, 25f, 30f)]
     public void Loops_restart_reverse_or_add_and_complete_once_after_the_last(LoopType type, float at, float expectedAt, float expectedEnd)
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         int steps = 0, completions = 0;
         DOTween.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear).SetLoops(3, type)
@@ -97,7 +97,7 @@ public class TweenTimingTests
     [Fact]
     public void An_even_number_of_yoyo_loops_ends_exactly_on_the_start_value()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0.1f;
         DOTween.To(() => v, x => v = x, 0.7f, 0.5f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo);
         rt.Frames(70, 1f / 60f);
@@ -107,7 +107,7 @@ public class TweenTimingTests
     [Fact]
     public void Endless_loops_step_every_cycle_and_never_complete()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         int steps = 0, completions = 0;
         var t = DOTween.To(() => v, x => v = x, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo)
@@ -125,7 +125,7 @@ public class TweenTimingTests
     [Fact]
     public void SetUpdate_true_runs_on_unscaled_time_under_slow_motion()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         rt.Time.timeScale = 0.1f;
         float scaled = 0f, real = 0f;
         DOTween.To(() => scaled, x => scaled = x, 1f, 1f).SetEase(Ease.Linear);
@@ -141,7 +141,7 @@ public class TweenTimingTests
     [Fact]
     public void DelayedCall_waits_scaled_time_unless_told_otherwise()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         rt.Time.timeScale = 0.5f;
         int scaledCalls = 0, realCalls = 0;
         DOVirtual.DelayedCall(1f, () => scaledCalls++);
@@ -155,7 +155,7 @@ public class TweenTimingTests
     [Fact]
     public void Killing_inside_callbacks_is_safe_and_stops_the_killed_tweens_at_once()
     {
-        using var rt = Create(out var log);
+        using var rt = TestRuntime.Create(out var log);
         float a = 0f, b = 0f, c = 0f;
         int bUpdates = 0, aCompletions = 0, kills = 0;
         Tween? tb = null, tc = null;
@@ -184,7 +184,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_that_kills_itself_in_OnUpdate_never_completes()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         int completions = 0;
         Tween? t = null;
@@ -197,7 +197,7 @@ public class TweenTimingTests
     [Fact]
     public void Kill_with_complete_jumps_to_the_end_and_fires_the_completion()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var go = new GameObject("ball");
         int completions = 0;
         go.transform.DOMove(new Vector3(1, 2, 3), 5f).OnComplete(() => completions++);
@@ -211,7 +211,7 @@ public class TweenTimingTests
     [Fact]
     public void Tweens_are_found_by_target_and_by_id()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var go = new GameObject("hand");
         go.transform.DOLocalMoveX(300f, 1f).SetLoops(-1, LoopType.Yoyo);
         go.transform.DOScale(2f, 1f);
@@ -231,7 +231,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_on_a_destroyed_object_is_killed_quietly()
     {
-        using var rt = Create(out var log);
+        using var rt = TestRuntime.Create(out var log);
         var go = new GameObject("opponent");
         var t = go.transform.DOMoveZ(-10f, 2f).OnComplete(() => throw new InvalidOperationException("must not run"));
         rt.Frame(Quarter);
@@ -244,7 +244,7 @@ public class TweenTimingTests
     [Fact]
     public void A_throwing_setter_is_logged_and_killed_without_stopping_the_others()
     {
-        using var rt = Create(out var log);
+        using var rt = TestRuntime.Create(out var log);
         float ok = 0f;
         var bad = DOTween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
         DOTween.To(() => ok, x => ok = x, 1f, 1f).SetEase(Ease.Linear);
@@ -257,7 +257,7 @@ public class TweenTimingTests
     [Fact]
     public void Pause_holds_the_value_and_Play_resumes()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         var t = DOTween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).Pause();
         rt.RunSeconds(0.5f);
@@ -272,7 +272,7 @@ public class TweenTimingTests
     [Fact]
     public void Restart_goes_back_to_the_start_value_and_waits_for_the_delay_again()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         float v = 0f;
         var t = DOTween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         rt.RunSeconds(1f);
@@ -288,7 +288,7 @@ public class TweenTimingTests
     [Fact]
     public void Changing_values_rewinds_and_plays_between_the_new_values()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var go = new GameObject("panel");
         var t = (Tweener<Vector3>)go.transform.DOLocalMove(new Vector3(0, 100, 0), 1f).SetEase(Ease.Linear).SetAutoKill(false);
         rt.RunSeconds(1f);
@@ -310,7 +310,7 @@ public class TweenTimingTests
     [Fact]
     public void Relative_end_values_are_offsets_from_the_start()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var go = new GameObject("x");
         go.transform.position = new Vector3(5, 0, 0);
         go.transform.DOMoveX(2f, 1f).SetRelative();
@@ -321,7 +321,7 @@ public class TweenTimingTests
     [Fact]
     public void Int_tweens_round_to_the_nearest_whole_number()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         int score = 0;
         DOTween.To(() => score, x => score = x, 10, 1f).SetEase(Ease.Linear);
         rt.Frames(1, 0.125f);
@@ -333,7 +333,7 @@ public class TweenTimingTests
     [Fact]
     public void DOVirtual_Float_hands_every_value_to_the_callback()
     {
-        using var rt = Create(out _);
+        using var rt = TestRuntime.Create(out _);
         var seen = new List<float>();
         DOVirtual.Float(5f, 1f, 1f, seen.Add).SetEase(Ease.Linear);
         rt.RunSeconds(1f);

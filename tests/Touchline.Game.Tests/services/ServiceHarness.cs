@@ -1,6 +1,6 @@
 using Kelvora.HarborKit.Core;
 using Touchline.Engine;
-using Touchline.Game.Ads;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Services;
 
@@ -24,10 +24,7 @@ public sealed class ServiceHarness : IDisposable
 
     public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null, IInputSource? input = null)
     {
-        ServicesTestReset.ResetAll(declared);
-        AdCtrl.ResetForTests();
-        AdCtrl.SetMusicVolume = null;
-        Touchline.Game.Music.MusicCtrl.ResetForTests();
+        ServiceStatics.Reset(declared);
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory, Input = input });
         Runtime.Platform.platform = (RuntimePlatform)platform;
         Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
@@ -72,14 +69,9 @@ public sealed class ServiceHarness : IDisposable
 
     public void Dispose()
     {
-        // Worker steps still running would queue their follow-up into the next test's frames.
-        Bootstrap.GetService<Kelvora.HarborKit.Firebase.GoogleServiceChecker>()?.checkCompletion?.Wait(TimeSpan.FromSeconds(10));
-        Bootstrap.GetService<Kelvora.HarborKit.Firebase.FirebaseRemoteConfigService>()?.fetchCompletion?.Wait(TimeSpan.FromSeconds(10));
+        ServiceStatics.AwaitWorkerSteps();
         Runtime.Dispose();
-        ServicesTestReset.ResetAll();
-        AdCtrl.ResetForTests();
-        AdCtrl.SetMusicVolume = null;
-        Touchline.Game.Music.MusicCtrl.ResetForTests();
+        ServiceStatics.Reset();
         try { Directory.Delete(DataDirectory, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 

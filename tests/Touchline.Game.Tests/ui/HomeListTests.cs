@@ -192,8 +192,6 @@ public class HomeListTests : UITestBase
     [Fact]
     public void The_list_scrolls_with_the_wheel_and_by_dragging_and_a_drag_over_a_play_button_starts_nothing()
     {
-        var input = new ScriptedInput();
-        rt.Input.source = input;
         var home = OpenHome();
         var content = home.contentTrf!;
         // The window is 540×960 pixels, half the reference size: a point in the middle of the list.

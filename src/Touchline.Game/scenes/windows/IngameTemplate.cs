@@ -34,16 +34,9 @@ public static class IngameTemplate
 
         var kick = Box(ingame, "txtKickOff", Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
         Paint(kick, Palette.Accent.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
-        var kickText = kick.gameObject.AddComponent<Text>();
-        kickText.text = "KICK OFF!";
-        kickText.fontSize = 130;
-        kickText.bold = true;
-        kickText.color = Palette.OnDark;
-        kickText.alignment = TextAnchor.MiddleCenter;
+        var kickText = Caption(kick, "KICK OFF!", 130, Palette.OnDark, bold: true);
         kickText.outline = Palette.AccentDeep;
         kickText.outlineWidth = 6f;
-        kickText.raycastTarget = false;
-        kickText.wrap = false;
         kick.gameObject.SetActive(false);
 
         var tut = Box(ingame, "tut", Bottom, new Vector2(0f, 430f), new Vector2(1080f, 420f)).transform;

@@ -72,17 +72,16 @@ internal static class UIBuild
 
     public static Text Label(Transform parent, string name, string text, int fontSize, Color color,
         Vector2 anchor, Vector2 pos, Vector2 size, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var rt = Box(parent, name, anchor, pos, size);
-        return Style(rt.gameObject.AddComponent<Text>(), text, fontSize, color, align, bold);
-    }
+        => Caption(Box(parent, name, anchor, pos, size), text, fontSize, color, align, bold);
 
     /// <summary>A label that fills its parent.</summary>
     public static Text FillLabel(Transform parent, string name, string text, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-        => Style(Fill(parent, name).gameObject.AddComponent<Text>(), text, fontSize, color, align, bold);
+        => Caption(Fill(parent, name), text, fontSize, color, align, bold);
 
-    private static Text Style(Text t, string text, int fontSize, Color color, TextAnchor align, bool bold)
+    /// <summary>Puts a label in the game's style on an existing rectangle (one that may already carry an image).</summary>
+    public static Text Caption(RectTransform rt, string text, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
+        var t = rt.gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = fontSize;
         t.color = color;

@@ -139,41 +139,29 @@ public static class Icons
 
     // ---- helpers -------------------------------------------------------------------------------------
 
-    private static SpriteShape[] Speaker(params SpriteShape[] extra)
-    {
-        var shapes = new List<SpriteShape>
-        {
-            SpriteShape.RoundedRect(V(0.1f, 0.36f), V(0.3f, 0.64f), 0.03f),
-            SpriteShape.Polygon(Color.white, V(0.26f, 0.36f), V(0.54f, 0.14f), V(0.54f, 0.86f), V(0.26f, 0.64f)),
-        };
-        shapes.AddRange(extra);
-        return shapes.ToArray();
-    }
+    private static SpriteShape[] Speaker(params SpriteShape[] extra) =>
+    [
+        SpriteShape.RoundedRect(V(0.1f, 0.36f), V(0.3f, 0.64f), 0.03f),
+        SpriteShape.Polygon(Color.white, V(0.26f, 0.36f), V(0.54f, 0.14f), V(0.54f, 0.86f), V(0.26f, 0.64f)),
+        .. extra,
+    ];
 
-    private static SpriteShape[] Note(params SpriteShape[] extra)
-    {
-        var shapes = new List<SpriteShape>
-        {
-            SpriteShape.Circle(V(0.3f, 0.26f), 0.14f),
-            SpriteShape.Circle(V(0.72f, 0.34f), 0.14f),
-            SpriteShape.Line(V(0.42f, 0.26f), V(0.42f, 0.84f), 0.07f),
-            SpriteShape.Line(V(0.84f, 0.34f), V(0.84f, 0.92f), 0.07f),
-            SpriteShape.Polygon(Color.white, V(0.39f, 0.72f), V(0.87f, 0.8f), V(0.87f, 0.95f), V(0.39f, 0.87f)),
-        };
-        shapes.AddRange(extra);
-        return shapes.ToArray();
-    }
+    private static SpriteShape[] Note(params SpriteShape[] extra) =>
+    [
+        SpriteShape.Circle(V(0.3f, 0.26f), 0.14f),
+        SpriteShape.Circle(V(0.72f, 0.34f), 0.14f),
+        SpriteShape.Line(V(0.42f, 0.26f), V(0.42f, 0.84f), 0.07f),
+        SpriteShape.Line(V(0.84f, 0.34f), V(0.84f, 0.92f), 0.07f),
+        SpriteShape.Polygon(Color.white, V(0.39f, 0.72f), V(0.87f, 0.8f), V(0.87f, 0.95f), V(0.39f, 0.87f)),
+        .. extra,
+    ];
 
-    private static SpriteShape[] Phone(params SpriteShape[] extra)
-    {
-        var shapes = new List<SpriteShape>
-        {
-            SpriteShape.RoundedRect(V(0.3f, 0.1f), V(0.7f, 0.9f), 0.08f),
-            SpriteShape.RoundedRect(V(0.35f, 0.22f), V(0.65f, 0.8f), 0.03f, new Color(0f, 0f, 0f, 0.3f)),
-        };
-        shapes.AddRange(extra);
-        return shapes.ToArray();
-    }
+    private static SpriteShape[] Phone(params SpriteShape[] extra) =>
+    [
+        SpriteShape.RoundedRect(V(0.3f, 0.1f), V(0.7f, 0.9f), 0.08f),
+        SpriteShape.RoundedRect(V(0.35f, 0.22f), V(0.65f, 0.8f), 0.03f, new Color(0f, 0f, 0f, 0.3f)),
+        .. extra,
+    ];
 
     private static SpriteShape[] BallShapes()
     {
