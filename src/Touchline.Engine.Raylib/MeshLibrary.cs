@@ -10,30 +10,36 @@ namespace Touchline.Engine.RaylibBackend;
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly Dictionary<(PrimitiveType, int), Mesh> _meshes = new();
+    private readonly Dictionary<(PrimitiveType, int, bool), Mesh> _meshes = new();
     private readonly List<Mesh> _all = new();
 
     /// <summary>The row count a shape is actually built with (only flat and box shapes are split).</summary>
     public static int RowsFor(PrimitiveType type, int rowsAlongZ)
         => type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad ? Math.Clamp(rowsAlongZ, 1, 256) : 1;
 
-    public Mesh Get(PrimitiveType type, int rowsAlongZ)
+    /// <summary>Whether a shape has a coarser version for far away (round shapes do).</summary>
+    public static bool HasFarVersion(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
+
+    /// <param name="far">The coarse version, for shapes far from the camera (the vertex stage is the cost on a software renderer).</param>
+    public Mesh Get(PrimitiveType type, int rowsAlongZ, bool far = false)
     {
         int rows = RowsFor(type, rowsAlongZ);
-        if (_meshes.TryGetValue((type, rows), out var mesh)) return mesh;
+        far &= HasFarVersion(type);
+        if (_meshes.TryGetValue((type, rows, far), out var mesh)) return mesh;
+        int round = far ? 7 : 12;
         var b = new MeshBuilder();
         switch (type)
         {
             case PrimitiveType.Cube: b.Box(new Vector3(1, 1, 1), rows); break;
             case PrimitiveType.Plane: b.Plane(10f, 10f, Math.Max(1, rows)); break;
             case PrimitiveType.Quad: b.Quad(); break;
-            case PrimitiveType.Sphere: b.Sphere(0.5f, 14, 9, 0f); break;
-            case PrimitiveType.Cylinder: b.Cylinder(0.5f, 2f, 16); break;
-            case PrimitiveType.Capsule: b.Capsule(0.5f, 2f, 14, 5); break;
-            case PrimitiveType.Cone: b.Cone(0.5f, 1f, 20); break;
+            case PrimitiveType.Sphere: b.Sphere(0.5f, round, far ? 4 : 7, 0f); break;
+            case PrimitiveType.Cylinder: b.Cylinder(0.5f, 2f, round); break;
+            case PrimitiveType.Capsule: b.Capsule(0.5f, 2f, round, far ? 2 : 4); break;
+            case PrimitiveType.Cone: b.Cone(0.5f, 1f, far ? 8 : 16); break;
         }
         mesh = b.Upload();
-        _meshes[(type, rows)] = mesh;
+        _meshes[(type, rows, far)] = mesh;
         _all.Add(mesh);
         return mesh;
     }
@@ -81,7 +87,8 @@ internal sealed class MeshLibrary : IDisposable
 
         public void Plane(float width, float length, int rows)
         {
-            int cols = Math.Max(1, Math.Min(rows, 8));
+            // The bend moves vertices by their distance ahead only, so splitting across x would add nothing.
+            const int cols = 1;
             for (int r = 0; r < rows; r++)
                 for (int c = 0; c < cols; c++)
                 {

@@ -21,7 +21,10 @@ public sealed class WorldPass : IRenderPass
     private Raylib_cs.Material _instancedMaterial;
     private readonly CurvedWorldShader[] _shaders;
     private readonly List<MeshRenderer> _single = new(64);
-    private readonly Dictionary<(PrimitiveType, int), InstanceBatch> _batches = new();
+    private readonly Dictionary<(PrimitiveType, int, bool), InstanceBatch> _batches = new();
+
+    /// <summary>Distance ahead beyond which round shapes use their coarse mesh.</summary>
+    private const float FarDistance = 30f;
 
     /// <summary>Shapes drawn in one call each; below this many of a shape, single draws are cheaper.</summary>
     private const int InstancingThreshold = 4;
@@ -91,10 +94,10 @@ public sealed class WorldPass : IRenderPass
             var r = renderers[i];
             if (!r.isVisible) continue;
             var placement = r.transform.localToWorldMatrix;
-            if (IsOutOfView(r.primitive, placement, camEngine, camForward, far)) continue;
+            if (IsOutOfView(r.primitive, placement, camEngine, camForward, far, out float ahead)) continue;
             var mat = r.drawMaterial;
             if (mat.color.a < 0.999f) { _single.Add(r); continue; }
-            var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ));
+            var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && ahead > FarDistance);
             if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
             var m = ToGlMatrix(placement);
             var c = mat.color;
@@ -110,7 +113,7 @@ public sealed class WorldPass : IRenderPass
             }
             else
             {
-                Raylib.DrawMeshInstanced(_meshes.Get(key.Item1, key.Item2), _instancedMaterial, batch.transforms, batch.count);
+                Raylib.DrawMeshInstanced(_meshes.Get(key.Item1, key.Item2, key.Item3), _instancedMaterial, batch.transforms, batch.count);
             }
             Array.Clear(batch.owners, 0, batch.count);
         }
@@ -218,7 +221,7 @@ public sealed class WorldPass : IRenderPass
     }
 
     /// <summary>True when the shape's bounding sphere lies wholly behind the camera or beyond its far plane.</summary>
-    private static bool IsOutOfView(PrimitiveType type, in Matrix4x4 world, Vector3 camPos, Vector3 camForward, float far)
+    private static bool IsOutOfView(PrimitiveType type, in Matrix4x4 world, Vector3 camPos, Vector3 camForward, float far, out float ahead)
     {
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -230,7 +233,7 @@ public sealed class WorldPass : IRenderPass
             PrimitiveType.Cylinder or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(sx * sx + 4f * sy * sy + sz * sz),
             _ => 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
         };
-        float ahead = Vector3.Dot(world.Translation - camPos, camForward);
+        ahead = Vector3.Dot(world.Translation - camPos, camForward);
         return ahead < -radius || ahead - radius > far;
     }
 

@@ -30,7 +30,7 @@ internal static class WindowFrameMeasurement
         int wanted = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
         using var game = new BenchGame();
         game.ShortVideos();
-        var options = HostOptions.Parse(new[] { "--window", "540x960", "--data-dir", game.DataDir, "--content-url", game.ContentUrl,
+        var options = HostOptions.Parse(new[] { "--window", Environment.GetEnvironmentVariable("BENCH_WINDOW") ?? "540x960", "--data-dir", game.DataDir, "--content-url", game.ContentUrl,
             "--autoplay", "1", "--outcome", "goal" }, out _)!;
         int first = -1, last = -1;
         WindowHostRunner.TargetFps = 0;
