@@ -33,31 +33,5 @@ public abstract class GameTestBase : IDisposable
     }
 
     /// <summary>Forgets every game singleton and static table.</summary>
-    protected static void ResetStatics()
-    {
-        DataMgr.Instance.Destroy();
-        DataMgr.ResetForTests();
-        UserDataStore.ResetForTests();
-        Launch.ResetForTests();
-        TimeCtrl.ResetForTests();
-        MusicCtrl.ResetForTests();
-        BaseRefDataMgr<RefDataMgr>.pendings = 0;
-        RefDataMgr.ResetForTests();
-        Send.ResetForTests();
-        GameStateCtrl.ResetForTests();
-        CoDelegator.ResetForTests();
-        RefUnits.cacheMap.Clear();
-        RefLanguage.cacheMap.Clear();
-        RefSong.cacheMap.Clear();
-        RefRoom.cacheMap.Clear();
-        RefLanguage.curLang = SystemLanguage.English;
-        RefBase.ClearData();
-        ContentAddress.SetBase(null);
-        FileHelper.ResetForTests();
-        LaunchSeams.ResetForTests();
-        FrameSeams.OpenHomeWindow = null;
-        FrameSeams.DestroyFirstUI = null;
-        FrameSeams.StopMusic = null;
-        Application.targetFrameRate = -1;
-    }
+    protected static void ResetStatics() => GameStatics.Reset();
 }

@@ -43,6 +43,7 @@ public static class GameStatics
         RefLanguage.curLang = SystemLanguage.English;
         RefBase.ClearData();
         ContentAddress.SetBase(null);
+        FileHelper.ResetForTests();
         LaunchSeams.ResetForTests();
         FrameSeams.OpenHomeWindow = null;
         FrameSeams.DestroyFirstUI = null;
