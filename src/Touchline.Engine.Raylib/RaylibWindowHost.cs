@@ -15,7 +15,7 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(WindowSettings settings)
     {
         _settings = settings;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(settings.QuietLibraryLog ? TraceLogLevel.None : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -12,6 +12,12 @@ public sealed class WindowSettings
     /// <summary>Write a PNG of this frame (1-based) to <see cref="ScreenshotPath"/>.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 90;
+    /// <summary>
+    /// Silences the window library's own log, which it prints to standard output; set when standard output
+    /// carries the program's result (the autoplay's JSON line).
+    /// </summary>
+    public bool QuietLibraryLog { get; init; }
+
     /// <summary>Quit right after the screenshot is written.</summary>
     public bool QuitAfterScreenshot { get; init; } = true;
 }

@@ -36,6 +36,7 @@ internal static class WindowHostRunner
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            QuietLibraryLog = options.AutoplaySong != null,
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
