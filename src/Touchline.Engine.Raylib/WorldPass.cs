@@ -83,9 +83,7 @@ public sealed class WorldPass : IRenderPass
 
         // Opaque surfaces are grouped by shape and drawn instanced; see-through ones one by one, last.
         // Shapes wholly behind the camera or past its far plane are skipped (the bend only moves what is ahead).
-        var camEngine = t.position;
-        var camForward = t.forward;
-        float far = cam.farClipPlane;
+        var view = new ViewVolume(cam, world, screenWidth, screenHeight);
         _single.Clear();
         foreach (var batch in _batches.Values) batch.count = 0;
         var renderers = world.renderers;
@@ -94,7 +92,7 @@ public sealed class WorldPass : IRenderPass
             var r = renderers[i];
             if (!r.isVisible) continue;
             var placement = r.transform.localToWorldMatrix;
-            if (IsOutOfView(r.primitive, placement, camEngine, camForward, far, out float ahead)) continue;
+            if (view.Excludes(r.primitive, placement, out float ahead)) continue;
             var mat = r.drawMaterial;
             if (mat.color.a < 0.999f) { _single.Add(r); continue; }
             var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && ahead > FarDistance);
@@ -220,21 +218,57 @@ public sealed class WorldPass : IRenderPass
         }
     }
 
-    /// <summary>True when the shape's bounding sphere lies wholly behind the camera or beyond its far plane.</summary>
-    private static bool IsOutOfView(PrimitiveType type, in Matrix4x4 world, Vector3 camPos, Vector3 camForward, float far, out float ahead)
+    /// <summary>
+    /// The camera's view for culling: a shape is skipped when its bounding sphere, moved by the bend as the
+    /// shader moves it (with a margin for the bend's spread over the sphere), lies wholly outside the frustum.
+    /// </summary>
+    private readonly struct ViewVolume
     {
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        // Half-diagonal of the shape's local box: unit shapes, the 10×10 plane, the 2-high cylinder and capsule.
-        float radius = type switch
+        private readonly Matrix4x4 _worldToCamera;
+        private readonly Vector3 _camPos;
+        private readonly float _tanH, _tanV, _secH, _secV, _far, _bendX, _bendY;
+
+        public ViewVolume(Camera cam, RenderWorld world, int screenWidth, int screenHeight)
         {
-            PrimitiveType.Plane => 5f * MathF.Sqrt(sx * sx + sz * sz),
-            PrimitiveType.Cylinder or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(sx * sx + 4f * sy * sy + sz * sz),
-            _ => 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
-        };
-        ahead = Vector3.Dot(world.Translation - camPos, camForward);
-        return ahead < -radius || ahead - radius > far;
+            var t = cam.transform;
+            _camPos = t.position;
+            _worldToCamera = cam.worldToCameraMatrix;
+            _tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            _tanH = _tanV * (screenHeight > 0 ? screenWidth / (float)screenHeight : 1f);
+            _secH = MathF.Sqrt(1f + _tanH * _tanH);
+            _secV = MathF.Sqrt(1f + _tanV * _tanV);
+            _far = cam.farClipPlane;
+            _bendX = world.bendHorizontal * RenderWorld.BendScale;
+            _bendY = world.bendVertical * RenderWorld.BendScale;
+        }
+
+        public bool Excludes(PrimitiveType type, in Matrix4x4 world, out float ahead)
+        {
+            float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+            float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+            float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+            // Half-diagonal of the shape's local box: unit shapes, the 10×10 plane, the 2-high cylinder and capsule.
+            float radius = type switch
+            {
+                PrimitiveType.Plane => 5f * MathF.Sqrt(sx * sx + sz * sz),
+                PrimitiveType.Cylinder or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(sx * sx + 4f * sy * sy + sz * sz),
+                _ => 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
+            };
+            var centre = world.Translation;
+            // The shader bends by the distance ahead along world z; points behind the camera do not move.
+            ahead = centre.Z - _camPos.Z;
+            float near = MathF.Max(0f, ahead - radius), farEdge = MathF.Max(0f, ahead + radius);
+            float mid = MathF.Max(0f, ahead);
+            float bendHere = mid * mid;
+            float spread = MathF.Max(MathF.Abs(farEdge * farEdge - bendHere), MathF.Abs(bendHere - near * near));
+            var bent = new Vector3(centre.X + _bendX * bendHere, centre.Y + _bendY * bendHere, centre.Z);
+            float r = radius + (MathF.Abs(_bendX) + MathF.Abs(_bendY)) * spread;
+
+            var p = Vector3.Transform(bent, _worldToCamera);
+            if (p.Z < -r || p.Z - r > _far) return true;
+            float reachH = p.Z * _tanH + r * _secH, reachV = p.Z * _tanV + r * _secV;
+            return MathF.Abs(p.X) > reachH || MathF.Abs(p.Y) > reachV;
+        }
     }
 
     /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation).</summary>
