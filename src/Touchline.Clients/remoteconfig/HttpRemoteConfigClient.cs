@@ -64,7 +64,13 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         lock (_lock) return _active.TryGetValue(key, out var v) ? v : default;
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _http.Dispose();
+    }
+
+    private volatile bool _disposed;
 
     private async Task FetchOnWorker(TimeSpan cacheExpiration)
     {
@@ -93,7 +99,8 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
             SetFailure(FetchFailureReason.Error);
-            _log.Warning($"Remote configuration: {_address} cannot be reached ({e.Message})");
+            if (_disposed) _log.Info("Remote configuration: the fetch was stopped because the program is closing");
+            else _log.Warning($"Remote configuration: {_address} cannot be reached ({e.Message})");
             throw;
         }
         using (response)
