@@ -57,8 +57,14 @@ public sealed class WorldPass : IRenderPass
         }
     }
 
+    /// <summary>What the last frame drew (the window benchmark prints it).</summary>
+    public WorldPassStats LastFrame => _stats;
+
+    private WorldPassStats _stats;
+
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
+        _stats = default;
         var world = runtime.Rendering;
         var cam = world.mainCamera;
         if (cam == null) return;
@@ -111,7 +117,9 @@ public sealed class WorldPass : IRenderPass
             }
             else
             {
-                Raylib.DrawMeshInstanced(_meshes.Get(key.Item1, key.Item2, key.Item3), _instancedMaterial, batch.transforms, batch.count);
+                var mesh = _meshes.Get(key.Item1, key.Item2, key.Item3);
+                Raylib.DrawMeshInstanced(mesh, _instancedMaterial, batch.transforms, batch.count);
+                _stats.Add(mesh, batch.count);
             }
             Array.Clear(batch.owners, 0, batch.count);
         }
@@ -163,6 +171,7 @@ public sealed class WorldPass : IRenderPass
         var e = mat.emissionColor;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
         Raylib.DrawMesh(mesh, _material, ToGlMatrix(r.transform.localToWorldMatrix));
+        _stats.Add(mesh, 1);
     }
 
     private unsafe void DrawLines(RenderWorld world)
@@ -192,6 +201,7 @@ public sealed class WorldPass : IRenderPass
                 var rot = VectorMath.LookRotation(d, MathF.Abs(d.Y) > 0.99f * len ? VectorMath.Forward : VectorMath.Up);
                 var model = Matrix4x4.CreateScale(width, width * 0.35f, len + width * 0.5f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
                 Raylib.DrawMesh(cube, _material, ToGlMatrix(model));
+                _stats.Add(cube, 1);
             }
         }
     }
@@ -214,6 +224,7 @@ public sealed class WorldPass : IRenderPass
                 _shader.SetSurface(new Vector3(pt.color.r, pt.color.g, pt.color.b) * 0.35f, unlit: true);
                 var model = Matrix4x4.CreateScale(pt.size) * Matrix4x4.CreateTranslation(pt.position);
                 Raylib.DrawMesh(ball, _material, ToGlMatrix(model));
+                _stats.Add(ball, 1);
             }
         }
     }

@@ -6,41 +6,54 @@ namespace Touchline.Hosting;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowHostRunner
 {
-    public static int Run(HostOptions options) => Run(options, null);
-
     /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
     public static bool UseDemoScene { get; set; }
 
-    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run through it).</summary>
-    internal static Action<EngineRuntime>? AfterStart { get; set; }
+    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run and the world pass through it).</summary>
+    internal static Action<EngineRuntime, WorldPass>? AfterStart { get; set; }
 
-    /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
+    /// <summary>Frame limit of the window; 0 runs uncapped.</summary>
     public static int TargetFps { get; set; } = 60;
 
-    /// <summary>When set, receives the engine's share (update, no drawing) of every frame, in seconds (benchmarks).</summary>
-    public static List<double>? UpdateTimes { get; set; }
+    /// <summary>When set, receives every frame's timings (benchmarks).</summary>
+    public static Action<FrameTiming>? FrameTimed { get; set; }
 
-    /// <summary>Runs the window; <paramref name="frameTimes"/> receives every frame's time in seconds (benchmarks).</summary>
-    public static int Run(HostOptions options, List<double>? frameTimes)
+    public static int Run(HostOptions options)
     {
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
             return 1;
         }
-        using var host = new RaylibWindowHost(new WindowSettings
-        {
-            TargetFps = TargetFps,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrame = options.ScreenshotFrame,
-            QuietLibraryLog = options.AutoplaySong != null,
-        });
-        host.AddPass(new WorldPass());
-        host.AddPass(new UIPass());
         bool showcase = options.ShowWindow != null;
+        bool playsGame = !UseDemoScene && !showcase;
+        // The content server starts on a worker while the window, its shaders and fonts are set up.
+        var serverLaunch = playsGame ? GameHost.LaunchServer(options) : null;
+        RaylibWindowHost host;
+        WorldPass world;
+        try
+        {
+            host = new RaylibWindowHost(new WindowSettings
+            {
+                TargetFps = TargetFps,
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFrame = options.ScreenshotFrame,
+                QuietLibraryLog = options.AutoplaySong != null,
+            });
+            world = new WorldPass();
+            host.AddPass(world);
+            host.AddPass(new UIPass());
+        }
+        catch
+        {
+            serverLaunch?.ContinueWith(t => t.Result.Server?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+        using var _ = host;
+        host.FrameTimed = FrameTimed;
         var engineOptions = new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),
@@ -50,12 +63,12 @@ internal static class WindowHostRunner
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };
-        using var game = UseDemoScene || showcase ? null : GameHost.Start(options, engineOptions);
-        using var bare = UseDemoScene || showcase ? new EngineRuntime(engineOptions) : null;
+        using var game = playsGame ? GameHost.Start(options, engineOptions, serverLaunch) : null;
+        using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
-        AfterStart?.Invoke(rt);
+        AfterStart?.Invoke(rt, world);
         if (bare != null)
         {
             if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
@@ -67,8 +80,6 @@ internal static class WindowHostRunner
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
-        frameTimes?.AddRange(host.FrameTimes);
-        UpdateTimes?.AddRange(host.UpdateTimes);
         return autoplay?.Finish(code) ?? code;
     }
 }
