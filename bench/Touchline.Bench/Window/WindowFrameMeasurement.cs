@@ -96,6 +96,8 @@ internal static class WindowFrameMeasurement
         Console.WriteLine($"  engine update in the match: {Summary(match.Select(f => f.update))}; the rest is drawing and the swap");
         Console.WriteLine($"  from the first home frame on ({sinceHome.Count} frames): longest {sinceHome[longest].work:F1} ms ({sinceHome[longest].stage}), {sinceHome.Count(f => f.work > HitchMs)} frames over {HitchMs:F0} ms"
             + $" [{string.Join(", ", Enum.GetValues<Stage>().Skip(1).Select(s => $"{s} max {sinceHome.Where(f => f.stage == s).Select(f => f.work).DefaultIfEmpty(0).Max():F1}"))}]");
+        foreach (var (f, i) in sinceHome.Select((f, i) => (f, i)).Where(x => x.f.work > HitchMs))
+            Console.WriteLine($"    frame {i} after the first home frame ({f.stage}): {f.work:F1} ms, of which the engine update {f.update:F1} ms");
         var world = match.Select(f => f.world).ToArray();
         Console.WriteLine($"  world pass in the match: draw calls median {Median(world.Select(w => (double)w.DrawCalls)):F0} (max {world.Max(w => w.DrawCalls)}), shapes median {Median(world.Select(w => (double)w.Shapes)):F0}, vertices median {Median(world.Select(w => (double)w.Vertices)):F0} (max {world.Max(w => w.Vertices)}), triangles median {Median(world.Select(w => (double)w.Triangles)):F0}");
         Console.WriteLine($"  play frames: {match.Sum(f => f.bytes) / 1024.0:F0} KiB allocated in all, {match.Count(f => f.bytes == 0)} of {match.Count} frames allocate nothing; collections gen0 {playGc0}, gen1 {playGc1}, gen2 {playGc2}");

@@ -18,13 +18,13 @@ public sealed class BackgroundWork<T> : IAsyncOperation
     /// <summary>The exception the work threw, or null.</summary>
     public Exception? error { get; private set; }
 
-    /// <summary>Starts <paramref name="work"/> on the thread pool; call on the main thread of an engine instance.</summary>
+    /// <summary>Starts <paramref name="work"/> on the background workers; call on the main thread of an engine instance.</summary>
     public static BackgroundWork<T> Run(Func<T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         var handle = new BackgroundWork<T>();
         var mainThread = EngineRuntime.Current.MainThread;
-        _ = Task.Run(() =>
+        Task.Factory.StartNew(() =>
         {
             T? value = default;
             Exception? failure = null;
@@ -36,7 +36,18 @@ public sealed class BackgroundWork<T> : IAsyncOperation
                 handle.error = failure;
                 handle.isDone = true;
             });
-        });
+        }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, BackgroundWorkers.Scheduler);
         return handle;
     }
+}
+
+/// <summary>
+/// Where background work runs: at most two threads at once, parallel loops inside the work included (they
+/// run on the scheduler they are started from), so the frame loop and the software renderer's threads keep
+/// the other cores while a song decodes.
+/// </summary>
+internal static class BackgroundWorkers
+{
+    public static readonly TaskScheduler Scheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 4, 1, 2)).ConcurrentScheduler;
 }

@@ -29,16 +29,10 @@ internal sealed class GameHost : IDisposable
         ContentUrl = contentUrl;
     }
 
-    /// <summary>
-    /// Starts the embedded content server on a worker thread (none when another content address is given), so
-    /// that a host can set up its window meanwhile; <see cref="Start"/> takes the result.
-    /// </summary>
-    public static Task<ServerLaunch> LaunchServer(HostOptions options)
-        => options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
-
-    public static GameHost Start(HostOptions options, EngineOptions engineOptions, Task<ServerLaunch>? serverLaunch = null)
+    public static GameHost Start(HostOptions options, EngineOptions engineOptions)
     {
-        serverLaunch ??= LaunchServer(options);
+        // The embedded content server (none when another content address is given) starts on a worker meanwhile.
+        var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
         engineOptions.DataDirectory ??= options.DataDirectory;
         var runtime = new EngineRuntime(engineOptions);
         var launch = serverLaunch.GetAwaiter().GetResult();
@@ -57,7 +51,7 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>The embedded server, when one started, and what went wrong on the way (logged once the engine is up).</summary>
-    internal sealed record ServerLaunch(ContentHost? Server, string? Warning = null, string? Error = null);
+    private sealed record ServerLaunch(ContentHost? Server, string? Warning = null, string? Error = null);
 
     /// <summary>
     /// Serves the release content on its usual port, or on a free one when that is taken (another copy of

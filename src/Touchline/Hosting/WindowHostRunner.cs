@@ -27,8 +27,18 @@ internal static class WindowHostRunner
         }
         bool showcase = options.ShowWindow != null;
         bool playsGame = !UseDemoScene && !showcase;
-        // The content server starts on a worker while the window, its shaders and fonts are set up.
-        var serverLaunch = playsGame ? GameHost.LaunchServer(options) : null;
+        // Fonts are rasterised, and the game is built with its content server and sound device, on other
+        // threads while this one opens the window and compiles the shaders.
+        var fonts = PreparedFonts.Start();
+        var engineOptions = new EngineOptions
+        {
+            Log = new Logger(new ConsoleLogSink()),
+            Input = new RaylibInputSource(),
+            DataDirectory = showcase ? WindowShowcase.DataFolder(options) : null,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
+        var building = playsGame ? GameBuild.Begin(options, engineOptions) : null;
         RaylibWindowHost host;
         WorldPass world;
         try
@@ -45,25 +55,17 @@ internal static class WindowHostRunner
             });
             world = new WorldPass();
             host.AddPass(world);
-            host.AddPass(new UIPass());
+            host.AddPass(new UIPass(fonts));
         }
         catch
         {
-            serverLaunch?.ContinueWith(t => t.Result.Server?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            building?.Join().Dispose();
             throw;
         }
         using var _ = host;
         host.FrameTimed = FrameTimed;
-        var engineOptions = new EngineOptions
-        {
-            Log = new Logger(new ConsoleLogSink()),
-            Input = new RaylibInputSource(),
-            AudioBackend = new RaylibAudioBackend(),
-            DataDirectory = showcase ? WindowShowcase.DataFolder(options) : null,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        };
-        using var game = playsGame ? GameHost.Start(options, engineOptions, serverLaunch) : null;
+        if (!playsGame) engineOptions.AudioBackend = new RaylibAudioBackend();
+        using var game = building?.Join();
         using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
@@ -81,5 +83,44 @@ internal static class WindowHostRunner
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
         return autoplay?.Finish(code) ?? code;
+    }
+
+    /// <summary>
+    /// The game built on a thread of its own: the engine, the sound device, the content server and scene 0
+    /// need no graphics context. <see cref="Join"/> waits for it and makes its engine the current one here.
+    /// </summary>
+    private sealed class GameBuild
+    {
+        private readonly Thread _thread;
+        private GameHost? _game;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+
+        private GameBuild(HostOptions options, EngineOptions engineOptions)
+        {
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    engineOptions.AudioBackend = new RaylibAudioBackend();
+                    _game = GameHost.Start(options, engineOptions);
+                }
+                catch (Exception e) { _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }) { Name = "Game start-up", IsBackground = true };
+        }
+
+        public static GameBuild Begin(HostOptions options, EngineOptions engineOptions)
+        {
+            var build = new GameBuild(options, engineOptions);
+            build._thread.Start();
+            return build;
+        }
+
+        public GameHost Join()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            _game!.Runtime.MakeCurrent();
+            return _game;
+        }
     }
 }
