@@ -1,4 +1,5 @@
 using Touchline.Hosting;
+using Touchline.Hosting.Autoplay;
 
 namespace Touchline.EndToEnd.Tests;
 
@@ -17,6 +18,7 @@ public class HostOptionsTests
         Assert.Equal("http://127.0.0.1:9000/", o.ContentUrl);
         Assert.Equal("android", o.Platform);
         Assert.Equal("2", o.AutoplaySong);
+        Assert.Equal(new[] { "2" }, o.AutoplaySongs);
         Assert.Equal("goal", o.Outcome);
         Assert.Equal(7, o.Seed);
     }
@@ -29,12 +31,24 @@ public class HostOptionsTests
     [InlineData("--content-url", "ftp://host/")]
     [InlineData("--platform", "amiga")]
     [InlineData("--outcome", "draw")]
+    [InlineData("--autoplay", "1,,2")]
+    [InlineData("--autoplay", "1,")]
     [InlineData("--nonsense")]
     [InlineData("--data-dir")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Several_autoplay_songs_are_played_in_turn_each_from_the_home_window()
+    {
+        var o = HostOptions.Parse(new[] { "--autoplay", "2, Kick Off ,7", "--outcome", "miss" }, out _);
+        var legs = AutoplayRun.LegsOf(o!);
+        Assert.Equal(new[] { "2", "Kick Off", "7" }, legs.Select(l => l.Song));
+        Assert.All(legs, l => Assert.Equal(Touchline.Game.Match.MatchAutopilot.Ending.miss, l.Outcome));
+        Assert.Equal(new[] { LegStart.StartUp, LegStart.Home, LegStart.Home }, legs.Select(l => l.Start));
     }
 
     [Fact]

@@ -14,7 +14,10 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 960;
     public string? ContentUrl { get; private set; }
     public string? Platform { get; private set; }
+    /// <summary>The autoplay's songs as given: one, or several separated by commas (played in turn).</summary>
     public string? AutoplaySong { get; private set; }
+    /// <summary>The songs of <see cref="AutoplaySong"/>, one entry each, in the order given.</summary>
+    public IReadOnlyList<string> AutoplaySongs { get; private set; } = Array.Empty<string>();
     public string? Outcome { get; private set; }
     public int? Seed { get; private set; }
     /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss or tackle).</summary>
@@ -25,7 +28,7 @@ public sealed class HostOptions
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG --outcome goal|miss|tackle] [--debug-match goal|miss|tackle]\n" +
+        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle]\n" +
         "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|waiting]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
@@ -74,7 +77,9 @@ public sealed class HostOptions
                     o.Platform = p; break;
                 case "--autoplay":
                     o.AutoplaySong = Next();
-                    if (string.IsNullOrWhiteSpace(o.AutoplaySong)) { error = "--autoplay needs a song (its name or its number)"; return null; }
+                    o.AutoplaySongs = (o.AutoplaySong ?? "").Split(',', StringSplitOptions.TrimEntries);
+                    if (string.IsNullOrWhiteSpace(o.AutoplaySong) || o.AutoplaySongs.Any(string.IsNullOrEmpty))
+                    { error = "--autoplay needs a song (its name or its number), or several separated by commas"; return null; }
                     break;
                 case "--outcome":
                     var oc = Next()?.ToLowerInvariant();

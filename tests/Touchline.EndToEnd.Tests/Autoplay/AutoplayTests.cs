@@ -138,6 +138,26 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(3, DataMgrStars(1));
     }
 
+    [Fact]
+    public void A_second_song_whose_audio_the_home_music_already_cached_starts_its_match_at_the_first_press()
+    {
+        // Before song 2 is played the home window's background music caches song 1's audio (the last song
+        // until then) without its chart; song 1 comes next, each through the home window.
+        var result = run.PlayCommandLine("--autoplay", "2,1", "--outcome", "goal");
+
+        AssertReached(result);
+        Assert.Equal(new[] { "Golden Boot", "Kick Off" }, result.Reports.Select(r => r.song));
+        Assert.All(result.Reports, r =>
+        {
+            Assert.False(r.popup);
+            Assert.Equal("goal", r.outcome);
+            Assert.DoesNotContain("UIPopup", r.windows);
+        });
+        Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame" }, result.Reports[1].windows.Take(3));
+        // One video for each locked song, none spent on a failed start.
+        Assert.Equal(2, run.Log.Count("RewardedVideoAdRewardedEvent"));
+    }
+
     private int DataMgrStars(int song)
     {
         // Reads the progress database the way the next start would.

@@ -117,6 +117,10 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         curIndex = index;
         IsDlSuccess = false;
         IsError = false;
+        // Every start begins with both files and both loads pending: a state left at success by the song
+        // before would let the first file to report start the loads while the other is still on its way.
+        Music.songDlState = Music.binDlState = DlState.Progress;
+        Music.songLoadState = Music.binLoadState = DlState.Progress;
         Music.DownLoadSong(linkMp3, songName, SongSuccess, SongError);
         Music.DownLoadBin(linkBin, songName, BinSuccess, BinError);
     }
