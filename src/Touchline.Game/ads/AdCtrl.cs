@@ -8,7 +8,8 @@ namespace Touchline.Game.Ads;
 
 /// <summary>
 /// The game's one entry point to advertising. Asks the rewarded-video unit for a video on a screen's behalf
-/// and calls the screen back on reward or failure, silences the music while a video plays, reloads the
+/// and calls the screen back on reward or failure, silences the music while a video plays (and afterwards
+/// puts it back as the music switch says), reloads the
 /// interstitial after each close and passes banner requests on. No caps or timers: the units' availability
 /// answers decide.
 /// </summary>
@@ -50,7 +51,7 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>, IAdUnitListener
             return;
         }
         try { fail(); }
-        finally { SetVolume(1f); }
+        finally { SetVolume(MusicCtrl.SwitchedMusicVolume); }
     }
 
     /// <summary>Requests a rewarded video whose outcome nobody waits for; earlier callbacks are dropped.</summary>
@@ -79,8 +80,8 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>, IAdUnitListener
 
     public void VideoAdRewardedEvent(string placement, string reward, int amount) => VideoAdsSuccess?.Invoke();
 
-    /// <summary>A closed video always brings the music back to full volume.</summary>
-    public void VideoAdsClosedEvent() => SetVolume(1f);
+    /// <summary>A closed video brings the music back as loud as the music switch says.</summary>
+    public void VideoAdsClosedEvent() => SetVolume(MusicCtrl.SwitchedMusicVolume);
 
     public void VideoAdShowFailedEvent(string error) => VideoAdsError?.Invoke();
 

@@ -97,7 +97,7 @@ public class AdCtrlTests
         s.H.Ads.RaiseVideoShowFailed(new AdError(509, "Show Fail - No ads to show"));
         Assert.Equal(new[] { "fail" }, s.Outcomes);
         Assert.Equal(new[] { 0f }, s.Volumes);
-        s.H.Ads.RaiseVideoClosed(); // any close brings the music back, whatever the music setting
+        s.H.Ads.RaiseVideoClosed(); // a close brings the music back
         Assert.Equal(new[] { 0f, 1f }, s.Volumes);
     }
 
@@ -165,12 +165,15 @@ public class AdCtrlTests
 
 public class AdCtrlMusicTests
 {
-    [Fact]
-    public void Without_a_volume_hook_the_music_controllers_source_is_silenced_and_restored()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_volume_hook_the_music_is_silenced_for_a_video_and_comes_back_as_the_music_switch_says(bool musicOn)
     {
         using var h = new ServiceHarness();
         var music = new GameObject("MusicCtrl").AddComponent<Touchline.Game.Music.MusicCtrl>();
-        music.IsMusicOn = false; // the player switched the music off
+        music.IsMusicOn = musicOn;
+        float switched = musicOn ? 1f : 0f;
         h.Start();
         var ctrl = AdCtrl.Instance;
         h.Frames();
@@ -179,10 +182,11 @@ public class AdCtrlMusicTests
         ctrl.ShowVideoAds(() => { }, () => { });
         Assert.Equal(0f, music.musicSoure.volume);
         h.Ads.RaiseVideoClosed();
-        Assert.Equal(1f, music.musicSoure.volume); // a closed video brings the music back whatever the setting
+        Assert.Equal(switched, music.musicSoure.volume);
 
         h.Ads.RaiseAvailability(false);
         ctrl.ShowVideoAds(() => { }, () => { });
-        Assert.Equal(1f, music.musicSoure.volume);
+        Assert.Equal(switched, music.musicSoure.volume);
+        Assert.Equal(musicOn, music.IsMusicOn);
     }
 }

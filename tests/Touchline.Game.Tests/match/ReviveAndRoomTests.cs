@@ -98,6 +98,31 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Assert.False(OpenWindows.IsOpen<UIRevive>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_music_switch_holds_at_the_match_start_and_after_a_revive_video(bool musicOn)
+    {
+        LoadMatch(notes: 30, gap: 1.5f);
+        WithVideo(available: true);
+        var music = MusicCtrl.Instance;
+        music.IsMusicOn = musicOn;
+        music.musicSoure.volume = 0f; // an unlock video silenced it before the match
+        float switched = musicOn ? 1f : 0f;
+        Frames(1);
+        Assert.Equal(switched, music.musicSoure.volume);
+
+        Tackled();
+        Seconds(3.1f);
+        UIRevive.Instance!.ContinueOnClick();
+        Frames(1);
+        _ads!.Reward();
+        _ads.Close();
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Assert.Equal(switched, music.musicSoure.volume);
+        Assert.Equal(musicOn, music.IsMusicOn);
+    }
+
     public enum NoReward { NoVideo, VideoGoneAtContinue, VideoFails, ClosedWithoutReward, SaysNo, CountdownEnds }
 
     [Theory]
