@@ -58,13 +58,16 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Tackled();
         float clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
-        var far = gc.CreateAI(1f)!;   // still 100 units away: it stays
+        // The wave that was on its way: one far ahead, one about to arrive.
+        gc.CreateAI(1f);
+        gc.CreateAI(-1f)!.transform.position = new Vector3(-1f, 0f, 50f);
         Seconds(3.1f);
         UIRevive.Instance!.ContinueOnClick();
         Assert.Equal(1, _ads!.shown);
         Assert.True(OpenWindows.IsOpen<UIIngame>());
         Frames(1);
         Assert.Equal(GamePhase.Revive, Phase);
+        Assert.False(UIIngame.Instance!.tut!.activeInHierarchy);
         _ads.Reward();
         _ads.Close();
 
@@ -80,13 +83,18 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Assert.True(song.isPlaying);
         Assert.Equal(clock, song.time, 2);
         Frames(1);
-        foreach (var ai in gc._ais)
-            if (ai != null) Assert.True(Pos(ai).Z >= GameController.ReviveClearDistance && ai._statusAI != StatusAI.attack);
-        Assert.True(far != null);
+        // A fair restart: the road ahead is clear, and the tutorial of the kick-off stays away.
+        Assert.Equal(0, LiveOpponents());
+        var tut = UIIngame.Instance!.tut!;
         Seconds(1f);
         Assert.True(TimeCtrl.Instance.curTimeMusic > clock + 0.9f);
         Assert.Equal("run", player._animator!.GetCurrentStateName());
-        Seconds(1f);
+        Assert.False(tut.activeInHierarchy);
+        // The next wave comes on the usual cadence from 100 units away: several seconds to play first.
+        Seconds(4f);
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Assert.Equal(StatusPlayer.keepBall, player._statusPlayer);
+        Assert.False(tut.activeInHierarchy);
         Assert.True(OpenWindows.IsOpen<UIIngame>());
         Assert.False(OpenWindows.IsOpen<UIWin>());
 
