@@ -14,7 +14,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "waiting" };
+    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting" };
 
     /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
     public static string DataFolder(HostOptions options)
@@ -69,6 +69,15 @@ internal static class WindowShowcase
                 var room = UIRoom.Instance!;
                 DataMgr.Instance.AddSong(7);
                 room.songData = DataMgr.Instance.GetSong(7);
+                windows.OpenWindow<UIRoom>();
+                break;
+            case "room-complete":
+                // Every room full: a further first pass has nothing left to earn.
+                var rooms = RoomCtrl.Instance;
+                rooms.RoomLevel = RefRoom.cacheMap.Keys.Max();
+                rooms.RoomObjNumber = RoomCtrl.ObjectsIn(rooms.RoomLevel);
+                DataMgr.Instance.AddSong(7);
+                UIRoom.Instance!.songData = DataMgr.Instance.GetSong(7);
                 windows.OpenWindow<UIRoom>();
                 break;
             case "waiting":
