@@ -227,22 +227,36 @@ public class HomeListTests : UITestBase
         Assert.True(IsOpen<UISkin>());
     }
 
-    [Fact]
-    public void The_two_recommendations_are_song_keys_and_may_repeat()
+    [Theory]
+    [InlineData(8, 3)]
+    [InlineData(3, 1)]
+    public void The_two_recommendations_are_two_different_songs_other_than_the_one_just_played(int songs, int current)
     {
+        foreach (int key in RefSong.cacheMap.Keys.Where(k => k > songs).ToList()) RefSong.cacheMap.Remove(key);
         var home = OpenHome();
+        home.curIndex = current;
+        var others = Enumerable.Range(1, songs).Where(k => k != current).ToHashSet();
         var seen = new HashSet<int>();
-        bool repeated = false;
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 400; i++)
         {
             var keys = home.GetIdSongRecommend();
             Assert.Equal(2, keys.Count);
-            Assert.All(keys, k => Assert.InRange(k, 1, 8));
+            Assert.NotEqual(keys[0], keys[1]);
+            Assert.Subset(others, keys.ToHashSet());
             seen.UnionWith(keys);
-            repeated |= keys[0] == keys[1];
         }
-        Assert.Equal(8, seen.Count);
-        Assert.True(repeated);
+        Assert.Equal(others, seen);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 2, 1 })]
+    [InlineData(1, new[] { 1 })]
+    public void With_too_few_songs_the_song_just_played_fills_the_place_left(int songs, int[] expected)
+    {
+        foreach (int key in RefSong.cacheMap.Keys.Where(k => k > songs).ToList()) RefSong.cacheMap.Remove(key);
+        var home = OpenHome();
+        home.curIndex = 1;
+        Assert.Equal(expected, home.GetIdSongRecommend());
     }
 
     [Fact]

@@ -96,15 +96,25 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songInfos.TryGetValue(curIndex, out var cell)) cell.UpdateInfo(songData);
     }
 
-    /// <summary>Two independent draws over the song keys for the result screen (they may repeat).</summary>
+    private readonly List<int> _recommendable = new();
+
+    /// <summary>
+    /// Two songs for the result screen, drawn without repeats from every song but the current one; only when
+    /// the list holds fewer than three songs does the current song fill the place left.
+    /// </summary>
     public List<int> GetIdSongRecommend()
     {
         songRecommend.Clear();
-        for (int i = 0; i < 2; i++)
+        _recommendable.Clear();
+        foreach (int key in songInfos.Keys)
+            if (key != curIndex) _recommendable.Add(key);
+        while (songRecommend.Count < 2 && _recommendable.Count > 0)
         {
-            int r = GameRandom.Range(1, songInfos.Count + 1);
-            if (songInfos.TryGetValue(r, out var cell)) songRecommend.Add(cell.index_);
+            int r = GameRandom.Range(0, _recommendable.Count);
+            songRecommend.Add(_recommendable[r]);
+            _recommendable.RemoveAt(r);
         }
+        if (songRecommend.Count < 2 && songInfos.ContainsKey(curIndex)) songRecommend.Add(curIndex);
         return songRecommend;
     }
 
