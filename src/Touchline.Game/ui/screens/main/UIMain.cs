@@ -62,7 +62,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
             go.SetActive(true);
             go.transform.SetParent(contentTrf.transform, false);
             var data = Music.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
-            var info = new SongInfo(go, row.Index, row.Name, data != null ? playBtnSprites[0] : playBtnSprites[1], data);
+            var info = new SongInfo(go, row.Index, row.Name, PlayPicture(row.Index, data), data);
             songInfos[row.Index] = info;
             cells.Add(info);
         }
@@ -85,6 +85,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         Music.InitSong();
         if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
     }
+
+    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
+    public Sprite? PlayPicture(int key, SongData? row) => row != null || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
 
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
 
@@ -166,13 +169,13 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         IsDlSuccess = true;
         var data = DataMgr.Instance;
         if (!data.IsExist(curIndex)) data.AddSong(curIndex);
+        PaidUnlocks.Spend(curIndex);
         curSongData = data.GetSong(curIndex);
         songInfos.TryGetValue(curIndex, out var cell);
-        if (cell != null && cell.curSongData == null) cell.curSongData = curSongData;
         if (songInfos.TryGetValue(Music.LastSong, out var previous)) previous.StopAnimDis();
         Music.LastSong = curIndex;
         cell?.AnimDisc();
-        cell?.Reset(playBtnSprites[0]);
+        if (cell != null && curSongData != null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
         IsLoadSuccess = false;
         Music.LoadBin(curSongName, OnBinLoaded, Error);
         Music.LoadSong(curSongName, OnSongLoaded, Error);
