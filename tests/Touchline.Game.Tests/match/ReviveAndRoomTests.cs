@@ -106,6 +106,49 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Assert.False(OpenWindows.IsOpen<UIRevive>());
     }
 
+    [Fact]
+    public void While_the_revive_video_is_up_the_match_holds_still_and_the_press_that_closes_it_does_not_play()
+    {
+        WithVideo(available: true);   // before start-up, so the ad control listens to this unit
+        LoadMatch(notes: 30, gap: 1.5f);
+        Tackled();
+        var onTheWay = gc.CreateAI(0f)!;
+        Seconds(3.1f);
+        UIRevive.Instance!.ContinueOnClick();   // the video opens: its card is up
+        float clock = TimeCtrl.Instance.curTimeMusic;
+        float opponentZ = Pos(onTheWay).Z;
+        var tut = UIIngame.Instance!.tut!;
+
+        // A press on the card, held while the video plays and released after it has closed and paid.
+        input.PointerDown(270f, 300f);
+        Seconds(5f);
+        Assert.Equal(0f, rt.Time.timeScale);
+        Assert.Equal(GamePhase.Revive, Phase);
+        Assert.Equal(clock, TimeCtrl.Instance.curTimeMusic);
+        Assert.Equal(opponentZ, Pos(onTheWay).Z);
+        _ads!.Reward();
+        _ads.Close();
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Frames(2);
+        Release();
+        Frames(2);
+
+        Assert.Equal(1f, rt.Time.timeScale);
+        Assert.True(TimeCtrl.Instance.curTimeMusic > clock);
+        Assert.Equal(StatusPlayer.keepBall, player._statusPlayer);   // no pass from the card's press
+        Assert.False(tut.activeInHierarchy);
+        NextPressIsThePlayers();
+    }
+
+    /// <summary>Once the card is gone, the next press and release are the player's again: a pass.</summary>
+    private void NextPressIsThePlayers()
+    {
+        input.PointerDown(270f, 300f);
+        Frames(2);
+        Release();
+        Assert.Equal(StatusPlayer.releaseKeepBall, player._statusPlayer);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
