@@ -236,7 +236,7 @@ public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClien
 
     private void OpenOverlay(string title)
     {
-        _overlay = new AdOverlay(ClientPump.Current().transform, title, Close, OnCardClick);
+        _overlay = new AdOverlay(ClientPump.Current().transform, title, _settings.VideoSeconds, Close, OnCardClick);
         _videoEndsAt = _now + _settings.VideoSeconds;
         _overlay.ShowCountdown(_settings.VideoSeconds);
     }

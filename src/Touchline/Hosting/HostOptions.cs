@@ -20,7 +20,7 @@ public sealed class HostOptions
     public IReadOnlyList<string> AutoplaySongs { get; private set; } = Array.Empty<string>();
     public string? Outcome { get; private set; }
     public int? Seed { get; private set; }
-    /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss or tackle).</summary>
+    /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss, tackle, or revive: a tackle and the revive's video).</summary>
     public string? DebugMatch { get; private set; }
     /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
     public string? ShowWindow { get; private set; }
@@ -28,7 +28,7 @@ public sealed class HostOptions
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle]\n" +
+        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
         "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
@@ -87,7 +87,7 @@ public sealed class HostOptions
                     o.Outcome = oc; break;
                 case "--debug-match":
                     var dm = Next()?.ToLowerInvariant();
-                    if (dm is not ("goal" or "miss" or "tackle")) { error = "--debug-match must be goal, miss or tackle"; return null; }
+                    if (dm is not ("goal" or "miss" or "tackle" or "revive")) { error = "--debug-match must be goal, miss, tackle or revive"; return null; }
                     o.DebugMatch = dm; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
