@@ -59,4 +59,15 @@ public class HostOptionsTests
         Assert.Equal(("out.png", 90), (o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Null(HostOptions.Parse(new[] { "--headless", "--screenshot", "x.png" }, out _));
     }
+
+    [Theory]
+    [InlineData("adsample")]
+    [InlineData("analyticssample")]
+    [InlineData("main")]
+    public void A_screen_is_shown_in_the_window_and_refused_without_one(string screen)
+    {
+        Assert.Equal(screen, HostOptions.Parse(new[] { "--show", screen }, out _)!.ShowWindow);
+        Assert.Null(HostOptions.Parse(new[] { "--headless", "--show", screen }, out var error));
+        Assert.Contains("--show needs the window", error);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class HostOptions
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
         "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting]";
+        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -102,6 +102,8 @@ public sealed class HostOptions
             }
         }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
+        // A screen is shown to be looked at; without a window it would start the whole game instead.
+        if (o.ShowWindow != null && o.Headless) { error = "--show needs the window (leave out --headless)"; return null; }
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
         return o;
     }
