@@ -115,6 +115,12 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         }
     }
 
+    /// <summary>The music source's volume the switch asks for: 1 when the music is on, 0 when it is off.</summary>
+    public static float SwitchedMusicVolume => LocalSave.GetInt(musicOnKey, 1) == 1 ? 1f : 0f;
+
+    /// <summary>Puts the music source back at the volume of the music switch (after something silenced it).</summary>
+    public void ApplyMusicSwitch() => musicSoure.volume = SwitchedMusicVolume;
+
     /// <summary>The sound switch, the same over "SOUND" and the sound source.</summary>
     public bool IsSoundOn
     {

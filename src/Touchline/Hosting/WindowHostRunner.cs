@@ -71,10 +71,10 @@ internal static class WindowHostRunner
         if (game != null) DebugMatch.Install(rt, options);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         AfterStart?.Invoke(rt, world);
+        using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;
         if (bare != null)
         {
-            if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
-            else DemoScene.Register(bare);
+            if (!showcase) DemoScene.Register(bare);
             bare.Scenes.LoadSceneNow(0);
         }
         int code = host.Run(rt, (w, h) =>
