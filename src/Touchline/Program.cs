@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        LibraryWarmUp.Begin();
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHostRunner.Run(options);
     }

@@ -12,7 +12,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    private readonly ContentHost? _server;
+    private readonly EmbeddedServer? _server;
     private readonly DesktopClients _clients;
 
     public EngineRuntime Runtime { get; }
@@ -21,7 +21,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>The desktop clients behind the services (the autoplay asks the ad client whether a video is showing).</summary>
     public DesktopClients Clients => _clients;
 
-    private GameHost(EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
+    private GameHost(EngineRuntime runtime, EmbeddedServer? server, DesktopClients clients, string contentUrl)
     {
         Runtime = runtime;
         _server = server;
@@ -31,16 +31,11 @@ internal sealed class GameHost : IDisposable
 
     public static GameHost Start(HostOptions options, EngineOptions engineOptions)
     {
-        // The embedded content server (none when another content address is given) starts on a worker meanwhile.
-        var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
         engineOptions.DataDirectory ??= options.DataDirectory;
         var runtime = new EngineRuntime(engineOptions);
-        var launch = serverLaunch.GetAwaiter().GetResult();
-        if (launch.Error != null) runtime.Log.Error(launch.Error);
-        if (launch.Warning != null) runtime.Log.Warning(launch.Warning);
-        ContentHost? server = launch.Server;
-        string? contentUrl = options.ContentUrl ?? server?.BaseAddress.ToString();
-        contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
+        // The embedded content server (none when another content address is given) serves from a worker.
+        var server = options.ContentUrl != null ? null : EmbeddedServer.Launch(runtime.Log);
+        string contentUrl = options.ContentUrl ?? server?.BaseAddress ?? $"http://127.0.0.1:{ContentHost.DefaultPort}/";
         GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
         if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
         // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
@@ -48,32 +43,6 @@ internal sealed class GameHost : IDisposable
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
         return new GameHost(runtime, server, clients, contentUrl);
-    }
-
-    /// <summary>The embedded server, when one started, and what went wrong on the way (logged once the engine is up).</summary>
-    private sealed record ServerLaunch(ContentHost? Server, string? Warning = null, string? Error = null);
-
-    /// <summary>
-    /// Serves the release content on its usual port, or on a free one when that is taken (another copy of
-    /// the game, a test run); the song links follow whichever address it got.
-    /// </summary>
-    private static ServerLaunch StartEmbeddedServer()
-    {
-        var root = FindContent();
-        if (root == null)
-            return new ServerLaunch(null, Error: "Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
-        try { return new ServerLaunch(ContentHost.Start(root, ContentHost.DefaultPort)); }
-        catch (IOException)
-        {
-            return new ServerLaunch(ContentHost.Start(root, 0), $"Port {ContentHost.DefaultPort} is in use; the embedded content server takes a free port");
-        }
-    }
-
-    private static string? FindContent()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, ContentRootLocator.ContentFolderName);
-        if (Directory.Exists(Path.Combine(beside, "songs"))) return beside;
-        return ContentRootLocator.FindRepositoryContent();
     }
 
     public void Dispose()
