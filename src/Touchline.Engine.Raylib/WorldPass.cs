@@ -30,6 +30,8 @@ public sealed class WorldPass : IRenderPass
 
     private const int CullFront = 0, CullBack = 1;
 
+    private static readonly RColor NoWorldBackground = new(24, 92, 48, 255);
+
     /// <summary>Distance ahead beyond which round shapes use their coarse mesh.</summary>
     private const float FarDistance = 30f;
 
@@ -74,8 +76,9 @@ public sealed class WorldPass : IRenderPass
         _stats = default;
         var world = runtime.Rendering;
         var cam = world.mainCamera;
+        // The frame's one clear: the sky behind the world, or the pitch green under screens without a world.
+        Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : NoWorldBackground);
         if (cam == null) return;
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
 
         var t = cam.transform;
         var camPos = ToGl(t.position);
