@@ -35,7 +35,13 @@ public static class FileHelper
         => Download(remotePath, localPath, onComplete, onError);
 
     /// <summary>Reads the cached audio and decodes it; <paramref name="onComplete"/> receives the clip.</summary>
-    public static IEnumerator LoadSong(string songName, Action<AudioClip>? onComplete, Action? onError)
+    public static IEnumerator LoadSong(string songName, Action<AudioClip>? onComplete, Action? onError) => LoadSong(songName, onComplete, onError, reclaimFirst: false);
+
+    /// <param name="reclaimFirst">
+    /// A decoded song was just let go of (some 17 MB of samples): the worker collects it before decoding, so
+    /// that the two songs are never in memory together.
+    /// </param>
+    public static IEnumerator LoadSong(string songName, Action<AudioClip>? onComplete, Action? onError, bool reclaimFirst)
     {
         if (!SongCache.TryGetPath(Application.persistentDataPath, songName, SongCache.SongExtension, out string path))
         {
@@ -52,7 +58,11 @@ public static class FileHelper
         }
         // Decoding a song takes longer than a frame: it runs on a worker and comes back between frames.
         byte[] bytes = request.data;
-        var decoding = BackgroundWork<(AudioClip? clip, string? damage)>.Run(() => DecodeSong(bytes, songName));
+        var decoding = BackgroundWork<(AudioClip? clip, string? damage)>.Run(() =>
+        {
+            if (reclaimFirst) GC.Collect();
+            return DecodeSong(bytes, songName);
+        });
         yield return decoding;
         var (clip, damage) = decoding.result;
         if (clip == null)

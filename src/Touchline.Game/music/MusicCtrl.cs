@@ -178,19 +178,21 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
+        bool letGo = false;
         if (songClip != null && songClip.name != songName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
             songClip = null;
             _decodedClip = null;
+            letGo = true;
         }
         CoDelegator.StartSequence(FileHelper.LoadSong(songName, clip =>
         {
             _decodedClip = clip;
             _decodedFrom = stamp;
             onComplete?.Invoke(clip);
-        }, onError));
+        }, onError, reclaimFirst: letGo));
     }
 
     private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
@@ -259,8 +261,20 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)
     {
         binLoadState = DlState.Progress;
-        CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, onError));
+        CoDelegator.StartSequence(FileHelper.LoadBin(songName, bytes => CoDelegator.StartSequence(ReadAhead(bytes, onLoadingComplete)), onError));
     }
+
+    /// <summary>Reads the chart from freshly loaded bytes on a worker (tens of milliseconds), then reports the bytes loaded.</summary>
+    private IEnumerator ReadAhead(byte[] bytes, Action<byte[]>? onLoadingComplete)
+    {
+        var reading = BackgroundWork<(NoteChart?, string?)>.Run(() => NoteGeneration.Read(bytes, NoteTab.Easy));
+        yield return reading;
+        readAhead = (bytes, reading.result);
+        onLoadingComplete?.Invoke(bytes);
+    }
+
+    /// <summary>The chart read on a worker from the bytes last loaded, for <see cref="OnLoadBinComplete"/>.</summary>
+    private (byte[]? data, (NoteChart?, string?) read) readAhead;
 
     /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
     public void OnLoadSongComplete(AudioClip audioClip)
@@ -276,7 +290,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public void OnLoadBinComplete(byte[] data)
     {
         songBinDatas = data;
-        NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        if (ReferenceEquals(readAhead.data, data)) NoteGeneration.Deliver(readAhead.read, takeChart, ReaderError);
+        else NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        readAhead = default;
         binLoadState = DlState.Success;
         FilterNote();
         TimeCtrl.Instance.noteDatas = noteDatas;
