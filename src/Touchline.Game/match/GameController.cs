@@ -135,7 +135,17 @@ public sealed partial class GameController : SceneSingleton<GameController>
         if (music.musicSoure != null) music.musicSoure.time = 0f;
         music.PlaySong();
         _player?.PlayAnim("run");
-        if (_player != null) _player._statusPlayer = StatusPlayer.keepBall;
+        if (_player != null)
+        {
+            _player._statusPlayer = StatusPlayer.keepBall;
+            // The start press may have been read a frame before this step: the footballer takes it as held
+            // from where the pointer is now, so its release passes and the drag starts without a jump.
+            if (Input.GetMouseButton(0))
+            {
+                _player._statusPlayer = StatusPlayer.holdKeepBall;
+                _player.posOld = Input.mousePosition;
+            }
+        }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
         SetRoadSpeed(GameConfig.ROAD_SPEED);
     }
