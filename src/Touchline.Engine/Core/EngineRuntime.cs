@@ -87,6 +87,7 @@ public sealed class EngineRuntime : IDisposable
         t.realTime += unscaledDelta;
 
         Input.BeginFrame();
+        Audio.BeginFrame(unscaledDelta);
         MainThread.RunPending(Log);
         Lifecycle.FlushStarts();
 

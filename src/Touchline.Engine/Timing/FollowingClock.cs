@@ -23,7 +23,7 @@ public sealed class FollowingClock
     /// <summary>The source at the last sample.</summary>
     public double source { get; private set; }
 
-    /// <summary>Starts over at <paramref name="to"/>; the next sample moves it by the error alone.</summary>
+    /// <summary>Starts over at <paramref name="to"/>; the next sample takes the source as it is when that lies ahead.</summary>
     public void Reset(double to)
     {
         value = source = to;
@@ -36,9 +36,15 @@ public sealed class FollowingClock
     /// </summary>
     public double Follow(double position, double rate, double at)
     {
-        double elapsed = double.IsNaN(_lastAt) || at < _lastAt ? 0 : at - _lastAt;
+        bool first = double.IsNaN(_lastAt);
+        double elapsed = first || at < _lastAt ? 0 : at - _lastAt;
         _lastAt = at;
         source = position;
+        if (first)
+        {
+            if (position > value) value = position;
+            return value;
+        }
         double predicted = value + elapsed * rate;
         double error = position - predicted;
         double next = error > snapSeconds ? position

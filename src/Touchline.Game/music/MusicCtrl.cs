@@ -222,11 +222,14 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.loop = true;
     }
 
-    /// <summary>Turns note-content bytes into the thinned chart shared with the song clock. A reader error is only logged; the previous chart then stays.</summary>
+    /// <summary>
+    /// Turns note-content bytes into the thinned chart shared with the song clock, from the tab of the chosen
+    /// difficulty. A reader error is only logged; the previous chart then stays.
+    /// </summary>
     public void OnLoadBinComplete(byte[] data)
     {
         songBinDatas = data;
-        NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        NoteGeneration.GetNotes(data, DifficultySetting.TabOf(DifficultySetting.Current), takeChart, ReaderError);
         binLoadState = DlState.Success;
         FilterNote();
         TimeCtrl.Instance.noteDatas = noteDatas;
@@ -250,15 +253,30 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.Play();
     }
 
-    public void PlayContinueSong(float time)
+    public void PlayContinueSong(double time)
     {
         musicSoure.clip = songClip;
-        musicSoure.time = time;
+        musicSoure.time = (float)time;
         musicSoure.loop = false;
         musicSoure.Play();
     }
 
     public void Stop() => musicSoure.Stop();
+
+    /// <summary>
+    /// Holds the song for a pause. The device still plays out what it holds, so the song is put back to what
+    /// was heard at this moment: resuming goes on from exactly there, where the song clock stopped.
+    /// </summary>
+    public void PauseSong()
+    {
+        if (!musicSoure.isPlaying) return;
+        var heard = musicSoure.heardPosition;
+        musicSoure.Pause();
+        musicSoure.time = (float)heard.time;
+    }
+
+    /// <summary>Goes on after <see cref="PauseSong"/>.</summary>
+    public void ResumeSong() => musicSoure.UnPause();
 
     public void Reset() => musicSoure.Stop();
 

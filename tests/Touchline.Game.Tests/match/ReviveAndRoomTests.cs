@@ -56,7 +56,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         LoadMatch(notes: 30, gap: 1.5f);
         WithVideo(available: true);
         Tackled();
-        float clock = TimeCtrl.Instance.curTimeMusic;
+        double clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
         var far = gc.CreateAI(1f)!;   // still 100 units away: it stays
         Seconds(3.1f);

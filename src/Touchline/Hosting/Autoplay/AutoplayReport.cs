@@ -13,7 +13,7 @@ public sealed class AutoplayReport
     public string? song { get; set; }
     public string? outcome { get; set; }
     public int? stars { get; set; }
-    public float? clock { get; set; }
+    public double? clock { get; set; }
     public float? length { get; set; }
     public bool popup { get; set; }
     public List<string> windows { get; set; } = new();
