@@ -140,10 +140,10 @@ public sealed partial class GameController : SceneSingleton<GameController>
             _player._statusPlayer = StatusPlayer.keepBall;
             // The start press may have been read a frame before this step: the footballer takes it as held
             // from where the pointer is now, so its release passes and the drag starts without a jump.
-            if (Input.GetMouseButton(0))
+            if (GameInput.PressHeld)
             {
                 _player._statusPlayer = StatusPlayer.holdKeepBall;
-                _player.posOld = Input.mousePosition;
+                _player.posOld = GameInput.PointerPosition;
             }
         }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
@@ -152,6 +152,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     protected override void Update()
     {
+        WatchPauseKeys();
         var phase = GameStateCtrl.Instance.gamePhase;
         if (phase == GamePhase.Revive) WatchRevive();
         if (phase != GamePhase.Phase1) return;
@@ -172,7 +173,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
         if (_stateGame == StateGame.drawtoshoot)
         {
-            if (Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
+            if (!Time.paused && Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
             PlayerDrawWallMouse();
         }
 

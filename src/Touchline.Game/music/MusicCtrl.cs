@@ -41,13 +41,15 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     // One reader error callback for every load: the message goes to the log and nothing else happens.
     private static readonly Action<string> ReaderError = message => Debug.Log(message);
     private readonly Action<List<NoteData>, float> takeChart;
-    private readonly Action stopMusic;
+    private readonly Action stopMusic, pauseMusic, resumeMusic;
     private bool isDuplicate;
 
     public MusicCtrl()
     {
         takeChart = (list, tempo) => noteDatas = list;
         stopMusic = Stop;
+        pauseMusic = PauseSong;
+        resumeMusic = ResumeSong;
     }
 
     protected override void Awake()
@@ -60,11 +62,16 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         soundSoure.volume = IsSoundOn ? 1f : 0f;
         musicSoure.volume = IsMusicOn ? 1f : 0f;
         FrameSeams.StopMusic = stopMusic;
+        FrameSeams.PauseMusic = pauseMusic;
+        FrameSeams.ResumeMusic = resumeMusic;
     }
 
     protected override void OnDestroy()
     {
-        if (!isDuplicate && FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        if (isDuplicate) return;
+        if (FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        if (FrameSeams.PauseMusic == pauseMusic) FrameSeams.PauseMusic = null;
+        if (FrameSeams.ResumeMusic == resumeMusic) FrameSeams.ResumeMusic = null;
     }
 
     /// <summary>The two sources on child objects, and the packaged clips for the click and the sound list.</summary>

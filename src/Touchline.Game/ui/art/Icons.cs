@@ -88,6 +88,10 @@ public static class Icons
         SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.32f, -210f, 90f, 18)),
         SpriteShape.Triangle(V(0.44f, 0.64f), V(0.68f, 0.82f), V(0.44f, 1f)));
 
+    public static readonly Sprite Pause = Sprite.FromShapes("pause",
+        SpriteShape.RoundedRect(V(0.2f, 0.14f), V(0.4f, 0.86f), 0.06f),
+        SpriteShape.RoundedRect(V(0.6f, 0.14f), V(0.8f, 0.86f), 0.06f));
+
     public static readonly Sprite Close = Sprite.FromShapes("close",
         SpriteShape.Line(V(0.22f, 0.22f), V(0.78f, 0.78f), 0.13f),
         SpriteShape.Line(V(0.22f, 0.78f), V(0.78f, 0.22f), 0.13f));

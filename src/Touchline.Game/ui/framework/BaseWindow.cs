@@ -172,7 +172,11 @@ public abstract class BaseWindow : Behaviour
                 Debug.LogError("未实现");
                 break;
         }
-        if (tweener != null) tweener.OnComplete(OpenAnimDone);
+        if (tweener != null)
+        {
+            RealTime(info);
+            tweener.OnComplete(OpenAnimDone);
+        }
         else InitBtn();
     }
 
@@ -244,7 +248,18 @@ public abstract class BaseWindow : Behaviour
                 Debug.LogError("未实现");
                 break;
         }
-        if (tweener != null) tweener.OnComplete(OnClose);
+        if (tweener != null)
+        {
+            RealTime(info);
+            tweener.OnComplete(OnClose);
+        }
+    }
+
+    private void RealTime(WindowInfo info)
+    {
+        if (!info.realTime) return;
+        tweener?.SetUpdate(true);
+        _sideTweener?.SetUpdate(true);
     }
 
     protected override void OnDestroy() => KillTweens();

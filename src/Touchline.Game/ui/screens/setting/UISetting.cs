@@ -90,6 +90,11 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         Vibrate(IsVibrate);
     }
 
+    protected override void Update()
+    {
+        if (hasOpen && GameInput.BackDown) CloseBtnOnclick();
+    }
+
     public void CloseBtnOnclick()
     {
         WindowMgr.Instance.CloseWindow<UISetting>();
