@@ -14,7 +14,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "waiting" };
+    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "calibration", "skin", "ingame", "pause", "countin", "win", "revive", "room", "waiting" };
 
     /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
     public static string DataFolder(HostOptions options)
@@ -61,7 +61,14 @@ internal static class WindowShowcase
                 windows.OpenWindow<UIMain>();
                 windows.OpenWindow<UISetting>();
                 break;
+            case "calibration":
+                windows.OpenWindow<UIMain>();
+                windows.OpenWindow<UISetting>();
+                windows.OpenWindow<UICalibration>();
+                break;
             case "skin": windows.OpenWindow<UIMain>(); windows.OpenWindow<UISkin>(); break;
+            case "pause": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); break;
+            case "countin": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); UIPause.Instance!.Resume(); break;
             case "ingame": Pitch(); ShowKickOff(windows); break;
             case "win": ShowResult(windows); break;
             case "revive": Pitch(); windows.OpenWindow<UIRevive>(); break;
@@ -96,14 +103,15 @@ internal static class WindowShowcase
         MusicCtrl.Instance.LastSong = 2;
     }
 
-    /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>
-    private static void ShowKickOff(WindowMgr windows)
+    /// <summary>The in-game display as the kick-off banner stands in the middle (or without the banner, in play).</summary>
+    private static void ShowKickOff(WindowMgr windows, bool banner = true)
     {
         var home = UIMain.Instance!;
         home.curIndex = 2;
         windows.OpenWindow<UIIngame>();
         var ingame = UIIngame.Instance!;
         ingame.txtMatch!.text = "MATCH " + home.curIndex;
+        if (!banner) { ingame.HideTut(); return; }
         ingame.txtKickOff!.gameObject.SetActive(true);
         var p = ingame.txtKickOff.transform.localPosition;
         ingame.txtKickOff.transform.localPosition = new Vector3(0f, p.Y, p.Z);

@@ -23,16 +23,16 @@ public static class PauseTemplate
         var pause = Fill(go.transform, "pause").transform;
         Scrim(pause);
 
-        var card = CardPanel(pause, "card", Center, new Vector2(0f, 40f), new Vector2(820f, 1000f)).transform;
+        var card = CardPanel(pause, "card", Center, new Vector2(0f, 40f), new Vector2(820f, 1100f)).transform;
         var badge = Box(card, "badge", Top, new Vector2(0f, -130f), new Vector2(150f, 150f));
         Paint(badge, Palette.Pitch, Icons.Circle);
         Picture(badge.transform, "icn", Icons.Pause, Palette.OnDark, Center, Vector2.Zero, new Vector2(80f, 80f));
         Label(card, "title", "PAUSED", 88, Palette.Ink, Top, new Vector2(0f, -285f), new Vector2(740f, 110f), bold: true);
         Label(card, "song", "", 46, Palette.InkSoft, Top, new Vector2(0f, -370f), new Vector2(740f, 70f), bold: true);
-        PillButton(card, "resume", "RESUME", Palette.Accent, Palette.OnDark, Center, new Vector2(0f, -40f), new Vector2(560f, 140f), Icons.Play);
-        PillButton(card, "restart", "RESTART", Palette.CardSoft, Palette.Ink, Center, new Vector2(0f, -210f), new Vector2(560f, 130f), Icons.Replay, 48);
-        PillButton(card, "home", "HOME", Palette.CardSoft, Palette.Ink, Center, new Vector2(0f, -370f), new Vector2(560f, 130f), Icons.Home, 48);
-        Label(card, "hint", "Esc or P to resume", 34, Palette.InkSoft, Bottom, new Vector2(0f, 50f), new Vector2(740f, 50f));
+        PillButton(card, "resume", "RESUME", Palette.Accent, Palette.OnDark, Center, new Vector2(0f, 30f), new Vector2(560f, 140f), Icons.Play);
+        PillButton(card, "restart", "RESTART", Palette.CardSoft, Palette.Ink, Center, new Vector2(0f, -135f), new Vector2(560f, 130f), Icons.Replay, 48);
+        PillButton(card, "home", "HOME", Palette.CardSoft, Palette.Ink, Center, new Vector2(0f, -300f), new Vector2(560f, 130f), Icons.Home, 48);
+        Label(card, "hint", "Esc or P to resume", 34, Palette.InkSoft, Bottom, new Vector2(0f, 60f), new Vector2(740f, 50f));
 
         var countIn = Fill(pause, "countIn").transform;
         Label(countIn, "ready", "GET READY", 64, Palette.OnDark, Center, new Vector2(0f, 330f), new Vector2(900f, 90f), bold: true);

@@ -18,7 +18,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     public const int CountInFrom = 3;
 
     public Button? resumeBtn, restartBtn, homeBtn;
-    public GameObject? card, countIn;
+    public GameObject? card, cardShadow, countIn;
     public Text? songTxt, countTxt;
 
     private float _countLeft = -1f;
@@ -42,6 +42,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     {
         base.InitCtrl();
         card = Util.GetChildControl<Transform>(gameObject, "pause/card")?.gameObject;
+        cardShadow = Util.GetChildControl<Transform>(gameObject, "pause/cardShadow")?.gameObject;
         countIn = Util.GetChildControl<Transform>(gameObject, "pause/countIn")?.gameObject;
         songTxt = Util.GetChildControl<Text>(gameObject, "pause/card/song");
         countTxt = Util.GetChildControl<Text>(gameObject, "pause/countIn/num");
@@ -88,6 +89,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     {
         if (isCounting) return;
         card?.SetActive(false);
+        cardShadow?.SetActive(false);
         countIn?.SetActive(true);
         _countLeft = CountInFrom * CountInStep;
         ShowNumber(CountInFrom);
@@ -99,6 +101,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
         _shown = 0;
         _pop.Kill();
         card?.SetActive(true);
+        cardShadow?.SetActive(true);
         countIn?.SetActive(false);
     }
 
