@@ -16,6 +16,7 @@ public static class PrefKeys
     public const string GameData = "GameDataManager"; // text, empty: the player record as JSON
     public const string AudioOffset = "AudioOffset"; // integer, 0: ms the music is heard after the device plays it, −250…250
     public const string Difficulty = "Difficulty";   // integer, 0: the chart played (0 Easy, 1 Normal, 2 Hard, 3 Expert)
+    public const string PaidUnlock = "PAIDUNLOCK";   // + song key, integer, 0: 1 while a watched unlock waits for the song's download
 
     public const int MusicDefault = 1, SoundDefault = 1, LastSongDefault = 1, VibrateDefault = 1;
     public const float SensitiveDefault = 1f;

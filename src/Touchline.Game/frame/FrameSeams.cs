@@ -14,10 +14,4 @@ public static class FrameSeams
 
     /// <summary>Stops the music player.</summary>
     public static Action? StopMusic;
-
-    /// <summary>Holds the song where it is heard (the game pauses).</summary>
-    public static Action? PauseMusic;
-
-    /// <summary>Goes on with the song (the pause ends).</summary>
-    public static Action? ResumeMusic;
 }

@@ -48,9 +48,6 @@ public static class GameStatics
         FrameSeams.OpenHomeWindow = null;
         FrameSeams.DestroyFirstUI = null;
         FrameSeams.StopMusic = null;
-        FrameSeams.PauseMusic = null;
-        FrameSeams.ResumeMusic = null;
-        PauseCtrl.ResetForTests();
         Application.targetFrameRate = -1;
         WindowStatics.ResetForTests();
         WindowMgr.ResetForTests();

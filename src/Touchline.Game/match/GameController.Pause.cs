@@ -14,14 +14,14 @@ public sealed partial class GameController
     /// <summary>Opens the pause window unless the match is over or already paused by the player.</summary>
     public void PauseMatch()
     {
-        if (!CanPause(GameStateCtrl.Instance.gamePhase) || PauseCtrl.Instance.IsHeldBy(PauseReason.Player)) return;
+        if (!CanPause(GameStateCtrl.Instance.gamePhase) || GameStateCtrl.Instance.pause.IsHeldBy(PauseReason.Player)) return;
         UIPause.Show();
     }
 
     private void WatchPauseKeys()
     {
         // While the pause window is up it reads the keys itself.
-        if (GameInput.PauseDown && !PauseCtrl.Instance.IsHeldBy(PauseReason.Player)) PauseMatch();
+        if (GameInput.PauseDown && !GameStateCtrl.Instance.pause.IsHeldBy(PauseReason.Player)) PauseMatch();
     }
 
     protected override void OnApplicationPause(bool paused)

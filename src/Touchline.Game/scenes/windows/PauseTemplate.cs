@@ -19,7 +19,6 @@ public static class PauseTemplate
         info.animType = OpenAnimType.Alpha;
         info.closeAnimType = OpenAnimType.None;
         info.animTime = 0.15f;
-        info.realTime = true;
         var pause = Fill(go.transform, "pause").transform;
         Scrim(pause);
 

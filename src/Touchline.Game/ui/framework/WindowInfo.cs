@@ -22,6 +22,4 @@ public sealed class WindowInfo : Component
     public Vector3 openPos;
     /// <summary>0 is no group; opening a window of group g closes every open window of group g.</summary>
     public int group;
-    /// <summary>The open and close animations run on real time: the window shows while the game is paused.</summary>
-    public bool realTime;
 }

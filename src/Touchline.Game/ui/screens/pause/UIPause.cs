@@ -6,7 +6,7 @@ using Touchline.Game.Music;
 namespace Touchline.Game.UI;
 
 /// <summary>
-/// The pause window over a match. Opening it holds the game's pause (<see cref="PauseCtrl"/>). RESUME (or Esc,
+/// The pause window over a match. Opening it holds the game's pause (<see cref="GamePause"/>). RESUME (or Esc,
 /// P, Enter, the pad's Start or A) counts in 3-2-1 on real time with a tick on each number, then lets go of
 /// the pause, so music, song clock and tweens go on from exactly where they stood; Esc or P during the
 /// count-in goes back to the card. RESTART plays the song again from the kick-off; HOME leaves the match.
@@ -34,7 +34,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     /// <summary>Pauses the game and opens the pause window.</summary>
     public static void Show()
     {
-        PauseCtrl.Instance.Hold(PauseReason.Player);
+        GameStateCtrl.Instance.pause.Hold(PauseReason.Player);
         WindowMgr.Instance.OpenWindow<UIPause>();
     }
 
@@ -120,7 +120,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     private void Finish()
     {
         WindowMgr.Instance.CloseWindow<UIPause>();
-        PauseCtrl.Instance.Release(PauseReason.Player);
+        GameStateCtrl.Instance.pause.Release(PauseReason.Player);
     }
 
     /// <summary>The same song again from the kick-off.</summary>
@@ -146,7 +146,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     {
         WindowMgr.Instance.CloseWindow<UIPause>();
         MusicCtrl.Instance.Stop();
-        PauseCtrl.Instance.Release(PauseReason.Player);
+        GameStateCtrl.Instance.pause.Release(PauseReason.Player);
         Time.timeScale = 1f;
         Time.fixedDeltaTime = 0.02f;
     }
