@@ -7,9 +7,11 @@ namespace Touchline.Engine;
 /// <list type="bullet">
 /// <item><b>lead</b> is how far the deliveries run ahead of the nominal timeline when the device wakes up,
 /// taken at the on-time wake-ups (a late wake-up only lowers it, so the upper envelope is kept, forgetting
-/// 0.5 ms a second to follow a device clock that runs slow); a wake-up later than a whole period means the
-/// device ran dry and played silence, and the lead starts over from it;</item>
-/// <item><b>latency</b> is what the device still holds when it asks for more: one period, its mean burst.</item>
+/// 0.5 ms a second to follow a device clock that runs slow); a wake-up later than the whole buffer (taken as
+/// <see cref="BufferPeriods"/> periods) means the device ran dry and played silence, and the lead starts over
+/// from it;</item>
+/// <item><b>latency</b> is what the device still holds when it asks for more: one period, its usual burst
+/// (the median of its last wake-ups, so the larger bursts of late ones and a split first one do not count).</item>
 /// </list>
 /// A request comes from the device's thread and a question from the game's; the owning mixer serialises both.
 /// </summary>
@@ -21,12 +23,17 @@ public sealed class DeviceTimeline
     /// <summary>Share of the lead forgotten per second of running.</summary>
     public const double LeadDecayPerSecond = 0.0005;
 
+    /// <summary>Periods a device buffer is taken to hold: only a wake-up later than that lets it run dry.</summary>
+    public const int BufferPeriods = 3;
+
     private readonly double _rate;
     private readonly Func<double> _now;
     private long _delivered;
     private double _t0 = double.NaN, _lastRequest, _lastWake;
     private double _lead, _period;
     private long _wakeFrames;
+    private readonly long[] _bursts = new long[15], _sorted = new long[15];
+    private int _burstCount, _burstNext;
 
     /// <param name="sampleRate">Output frames per second.</param>
     /// <param name="now">A monotonic clock in seconds, read on both threads.</param>
@@ -59,17 +66,27 @@ public sealed class DeviceTimeline
         }
         else if (t - _lastRequest > WakeGapSeconds)
         {
-            _period = _period <= 0 ? _wakeFrames : _period + 0.1 * (_wakeFrames - _period);
+            NoteBurst(_wakeFrames);
             _wakeFrames = 0;
             double lead = _delivered - _rate * (t - _t0);
             double kept = _lead - LeadDecayPerSecond * _rate * (t - _lastWake);
             // A device that ran dry holds nothing when it asks: what it gets now sounds at once.
-            _lead = lead < kept - _period ? lead + _period : Math.Max(kept, lead);
+            _lead = lead < kept - BufferPeriods * _period ? lead + _period : Math.Max(kept, lead);
             _lastWake = t;
         }
         _lastRequest = t;
         _wakeFrames += frames;
         _delivered += frames;
+    }
+
+    private void NoteBurst(long frames)
+    {
+        _bursts[_burstNext] = frames;
+        _burstNext = (_burstNext + 1) % _bursts.Length;
+        if (_burstCount < _bursts.Length) _burstCount++;
+        Array.Copy(_bursts, _sorted, _burstCount);
+        Array.Sort(_sorted, 0, _burstCount);
+        _period = _sorted[_burstCount / 2];
     }
 
     /// <summary>The output frame being heard now: below 0 until the first frame sounds, never past what the device was given.</summary>

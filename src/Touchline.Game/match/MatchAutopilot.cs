@@ -35,6 +35,10 @@ public sealed class MatchAutopilot : IInputSource
     /// <summary>Lets go in skill zones as well as before charges.</summary>
     public bool tricks;
 
+    /// <summary>Dodges nothing until he has been tackled once (a revive then brings him back), then plays to the ending.</summary>
+    public bool takeOneTackle;
+    private bool _tackledOnce;
+
     /// <summary>Frames a stroke of the shot takes from the ball to its aim.</summary>
     public int strokeFrames = 36;
 
@@ -60,6 +64,7 @@ public sealed class MatchAutopilot : IInputSource
         var phase = GameStateCtrl.Instance.gamePhase;
         var gc = GameController.Instance;
         _sinceRelease++;
+        if (phase == GamePhase.Revive) _tackledOnce = true;
 
         if (phase == GamePhase.Ready)
         {
@@ -88,7 +93,8 @@ public sealed class MatchAutopilot : IInputSource
             return;
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
-        if (free && ending_ != Ending.tackle && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
+        bool dodging = ending_ != Ending.tackle && (!takeOneTackle || _tackledOnce);
+        if (free && dodging && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
         {
             Lift();
             return;

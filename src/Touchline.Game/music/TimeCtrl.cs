@@ -27,7 +27,7 @@ public sealed class TimeCtrl : SceneSingleton<TimeCtrl>
     private readonly FollowingClock _follower = new();
     private int _sampledFrame = -1, _previousFrame = -1;
     private double _frameTime, _previousFrameTime, _source;
-    private bool _onMusic;
+    private bool _onMusic, _heardAdvancing;
     // The last value this clock wrote: anything else found in curTimeMusic was set from outside (a reset).
     private double _written;
 
@@ -104,6 +104,15 @@ public sealed class TimeCtrl : SceneSingleton<TimeCtrl>
     /// <summary>The heard song time (less the offset) this frame's sample followed; its gap to <see cref="frameTimeMusic"/> is how far the clock strays from the music.</summary>
     public double heardTimeMusic => _source;
 
+    /// <summary>The frame of the last sample.</summary>
+    public int sampledFrame => _sampledFrame;
+
+    /// <summary>
+    /// The clock less the heard song at the last sample (read without taking a new one); NaN when nothing of
+    /// the song was sounding then (stopped, paused, or not yet through the device after a start).
+    /// </summary>
+    public double sampledGapSeconds => _onMusic && _heardAdvancing ? _frameTime - _source : double.NaN;
+
     private void Sample()
     {
         int frame = Time.frameCount;
@@ -114,6 +123,8 @@ public sealed class TimeCtrl : SceneSingleton<TimeCtrl>
             _written = _frameTime = _previousFrameTime = curTimeMusic;
             _onMusic = false;
         }
+        // Samples run every frame of phase 1; after a gap (a revive, a stop) the follower starts over.
+        bool continuous = _sampledFrame == frame - 1;
         _previousFrame = _sampledFrame;
         _previousFrameTime = Math.Max(_frameTime, curTimeMusic);
         _sampledFrame = frame;
@@ -122,17 +133,24 @@ public sealed class TimeCtrl : SceneSingleton<TimeCtrl>
         bool playing = music != null && music.isPlaying;
         if (!playing)
         {
-            _onMusic = false;
+            _onMusic = _heardAdvancing = false;
             _frameTime = _previousFrameTime;
             _source = _frameTime;
             return;
         }
-        if (!_onMusic) _follower.Reset(_previousFrameTime);
+        if (!_onMusic || !continuous) _follower.Reset(_previousFrameTime);
         _onMusic = true;
         var heard = music!.heardPosition;
         _source = heard.time - AudioOffset.Seconds;
         _frameTime = _follower.Follow(_source, heard.rate, heard.at);
+        _heardAdvancing = heard.advancing;
     }
+
+    /// <summary>
+    /// Where the song must play from to be heard at the clock's time (the clock's reading plus the audio
+    /// offset): a song stopped and started again there goes on without a jump of the clock.
+    /// </summary>
+    public double SongPositionForClock() => Math.Max(_frameTime, curTimeMusic) + AudioOffset.Seconds;
 
     public float GetPercent() => GetPercent(curTimeMusic);
 

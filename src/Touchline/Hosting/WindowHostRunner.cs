@@ -69,6 +69,7 @@ internal static class WindowHostRunner
         using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
+        if (game != null) DevStall.Install(options, headless: false);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         AfterStart?.Invoke(rt, world);
         using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;

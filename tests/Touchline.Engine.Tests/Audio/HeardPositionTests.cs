@@ -32,20 +32,23 @@ public class HeardPositionTests
     }
 
     [Fact]
-    public void The_timeline_trails_the_deliveries_by_one_period_ignores_a_late_wake_up_and_starts_over_after_running_dry()
+    public void The_timeline_trails_the_deliveries_by_one_period_ignores_late_wake_ups_and_starts_over_after_running_dry()
     {
         var d = new Device();
         d.RunSteady(0, 40);
         d.WakeAt(53); // 3 ms late
-        d.RunSteady(60, 100);
-        d.now = 0.105;
-        Assert.Equal(95, d.timeline.HeardFrame(), 1);
+        d.RunSteady(60, 80);
+        d.WakeAt(112); // 22 ms late, asking for more than a period: its buffer of three periods still held some
+        d.mixer.Mix(new float[10]);
+        d.RunSteady(120, 140);
+        d.now = 0.145;
+        Assert.Equal(135, d.timeline.HeardFrame(), 1);
         Assert.Equal(10, d.timeline.LatencyFrames, 3);
 
-        d.WakeAt(140); // 30 ms past its buffer: it played silence meanwhile
-        d.now = 0.145;
-        double delivered = d.timeline.Delivered; // 120 frames: the 110th sounds at once
-        Assert.Equal(115, d.timeline.HeardFrame(), 1);
+        d.WakeAt(200); // 50 ms past its schedule, more than its buffer: it played silence meanwhile
+        d.now = 0.205;
+        double delivered = d.timeline.Delivered; // 150 frames: the 140th sounds at once
+        Assert.Equal(145, d.timeline.HeardFrame(), 1);
         Assert.True(d.timeline.HeardFrameAt(10) <= delivered, "never past what the device was given");
     }
 

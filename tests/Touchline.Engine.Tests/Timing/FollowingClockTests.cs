@@ -19,12 +19,17 @@ public class FollowingClockTests
     }
 
     [Fact]
-    public void A_jittery_source_gives_a_smooth_clock_that_never_runs_backwards()
+    public void A_jittery_source_gives_a_smoother_clock_that_never_runs_backwards_and_keeps_within_the_jitter()
     {
         var clock = new FollowingClock();
         var rng = new Random(3);
-        var errors = Run(clock, _ => (rng.NextDouble() - 0.5) * 0.008, 600); // ±4 ms
-        Assert.All(errors.Skip(10), e => Assert.InRange(e, -0.003, 0.003));
+        var jitter = Enumerable.Range(0, 600).Select(_ => (rng.NextDouble() - 0.5) * 0.008).ToArray(); // ±4 ms
+        var errors = Run(clock, i => jitter[i], 600);
+        Assert.All(errors, e => Assert.InRange(e, -0.004, 0.004));
+        // How unevenly each moves from one sample to the next.
+        static double Unevenness(IReadOnlyList<double> offsets) =>
+            Enumerable.Range(1, offsets.Count - 1).Select(i => Math.Abs(offsets[i] - offsets[i - 1])).Average();
+        Assert.True(Unevenness(errors) < 0.6 * Unevenness(jitter));
     }
 
     [Fact]
@@ -38,8 +43,8 @@ public class FollowingClockTests
         clock.Reset(0);
         var back = Run(clock, i => i >= 60 ? -0.2 : 0, 120); // the source went back 200 ms at sample 60
         double held = 59 / 60.0;
-        for (int i = 60; i < 69; i++) Assert.Equal(held - i / 60.0, back[i], 9); // waits while the source is well behind
-        Assert.InRange(back[^1], -0.2 - 0.001, -0.2 + 0.031); // then follows it again
+        for (int i = 60; i < 71; i++) Assert.Equal(held - i / 60.0, back[i], 9); // waits while the source is behind
+        Assert.InRange(back[^1], -0.2, -0.2 + 0.004); // then follows it again
     }
 
     [Fact]
