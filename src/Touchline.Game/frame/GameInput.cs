@@ -10,12 +10,12 @@ namespace Touchline.Game.Frame;
 /// <item>press (start, pass or trick on release, shoot): the pointer, Space, Enter or the pad's A;</item>
 /// <item>steer: ←/→ or A/D, the left stick or the pad's cross; held, they move the footballer like a drag;</item>
 /// <item>aim (the shot): the arrow keys or the left stick;</item>
-/// <item>pause: Esc, P or the pad's Start; back (closes a window): Esc or the pad's B; confirm: Enter or A;</item>
-/// <item>full screen: F11 or Alt+Enter (Enter held with Alt is not a press).</item>
+/// <item>pause: Esc, P or the pad's Start; back (closes a window): Esc or the pad's B; confirm: Enter or A.</item>
 /// </list>
+/// Enter held with Alt is no press: Alt+Enter (like F11) is the window's full-screen key, which the window host reads.
 /// The match actions (press, pointer, steer, aim) read the engine's game input: inside a fixed step the
 /// latched edges, so every press counts once; nothing while the game is paused or covered. The window
-/// actions (pause, back, confirm, full screen) read the raw frame, so they work over a paused game.
+/// actions (pause, back, confirm) read the raw frame, so they work over a paused game.
 /// </summary>
 public static class GameInput
 {
@@ -73,5 +73,4 @@ public static class GameInput
 
     public static bool ConfirmDown => (!Alt && RawKeyDown(KeyCode.Return)) || Raw.padDown[(int)PadButton.A];
 
-    public static bool FullscreenDown => RawKeyDown(KeyCode.F11) || (Alt && RawKeyDown(KeyCode.Return));
 }

@@ -45,6 +45,14 @@ public sealed class MatchAutopilot : IInputSource
     /// <summary>The aim of the shot, in world space (the goal stops with its line at z 30).</summary>
     public Vector3 Aim => ending_ == Ending.goal ? new Vector3(2.6f * _side, 1.7f, 30f) : new Vector3(15f * _side, 1.7f, 30f);
 
+    /// <summary>Someone else took the pointer for a while (a window over the match): the hold is gone.</summary>
+    public void LetGo()
+    {
+        if (!_held) return;
+        _held = false;
+        _sinceRelease = 0;
+    }
+
     public void Poll(InputFrame frame)
     {
         _frame++;

@@ -158,7 +158,8 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             LoadClip(name, play, null);
             return;
         }
-        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path, () => LoadClip(name, play, null), null));
+        // A download that ends after the player chose a song loads nothing: it would let go of that song's clip.
+        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path, () => { if (ticket == _backgroundTicket) LoadClip(name, play, null); }, null));
     }
 
     // The clip last decoded from the cache, and the cached file's size and time as they were then.
@@ -178,7 +179,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
-        if (songClip != null && songClip.name != songName && !musicSoure.isPlaying)
+        if (songClip != null && ReferenceEquals(songClip, _decodedClip) && songClip.name != songName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;

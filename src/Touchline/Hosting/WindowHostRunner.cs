@@ -39,6 +39,10 @@ internal static class WindowHostRunner
             ScreenHeight = options.WindowHeight,
         };
         var building = playsGame ? GameBuild.Begin(options, engineOptions) : null;
+        // A player's own runs open where the window last stood; looks, measurements and autoplays do not.
+        bool remembers = playsGame && options.ScreenshotPath == null && options.AutoplaySong == null && options.DebugMatch == null;
+        string dataFolder = Touchline.Engine.DataFolder.Resolve(options.DataDirectory);
+        var remembered = remembers && !options.WindowGiven ? WindowPlacementStore.Load(dataFolder) : null;
         RaylibWindowHost host;
         WorldPass world;
         try
@@ -46,8 +50,9 @@ internal static class WindowHostRunner
             host = new RaylibWindowHost(new WindowSettings
             {
                 TargetFps = TargetFps,
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = remembered?.Width ?? options.WindowWidth,
+                Height = remembered?.Height ?? options.WindowHeight,
+                Placement = remembered,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrame = options.ScreenshotFrame,
@@ -83,6 +88,7 @@ internal static class WindowHostRunner
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
+        if (remembers) WindowPlacementStore.Save(dataFolder, host.Placement);
         return autoplay?.Finish(code) ?? code;
     }
 

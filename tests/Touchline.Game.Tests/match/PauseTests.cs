@@ -27,7 +27,7 @@ public sealed class PauseTests : MatchFixture
         Seconds(1.5f);
         Release();
         Seconds(0.5f);
-        Assert.True(Music.isPlaying);
+        Assert.True(Music.isPlaying, $"phase {Phase} clip {Music.clip?.name} time {Music.time} paused {rt.Time.paused} log {string.Join(" | ", sink.Lines.Where(l => l.level != LogLevel.Info).Select(l => l.message))}");
         Assert.Null(ball.transform.parent); // the ball is out on its pass
     }
 

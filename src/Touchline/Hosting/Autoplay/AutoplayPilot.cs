@@ -73,19 +73,23 @@ public sealed class AutoplayPilot : IInputSource
             NextLeg();
         }
         _sincePress++;
+        // Nothing is held unless a press below holds it: a window over the match takes the pointer from
+        // the match's pilot, which then lets go (and presses afresh when the match is back).
+        frame.pointerHeld = false;
         var ui = EngineRuntime.Current.UI;
-        if (_presser.Poll(frame, ui)) { _sincePress = 0; return; }
+        if (_presser.Poll(frame, ui)) { _sincePress = 0; _matchPilot?.LetGo(); return; }
         if (!_started) { StartLeg(); return; }
 
         if (AutoplayWatch.IsOpen(nameof(UIRevive)))
         {
             // A match offers the revive once.
             var revive = UIRevive.Instance;
+            _matchPilot?.LetGo();
             Press(_drill.Revive ? revive?.continueBtn : revive?.noBtn);
             return;
         }
         if (AutoplayWatch.IsOpen(nameof(UIRoom))) { Press(UIRoom.Instance?.completeBtn); return; }
-        if (AutoplayWatch.IsOpen(nameof(UIPause))) { InPause(); return; }
+        if (AutoplayWatch.IsOpen(nameof(UIPause))) { _matchPilot?.LetGo(); InPause(); return; }
         var match = _watch.Match;
         if (match != null)
         {
@@ -109,6 +113,7 @@ public sealed class AutoplayPilot : IInputSource
         if (Game.Music.TimeCtrl.Instance.curTimeMusic < at) return false;
         _pausedThisMatch = true;
         _pauseShown = 0f;
+        _matchPilot?.LetGo();
         frame.keysDown[(int)KeyCode.P] = true;
         return true;
     }

@@ -24,6 +24,8 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     private float _countLeft = -1f;
     private int _shown;
     private Tween? _pop;
+    // The count-in ticks on a source of its own: the game's sound source holds its sounds through the pause.
+    private AudioSource? _ticks;
 
     /// <summary>The count-in is running.</summary>
     public bool isCounting => _countLeft >= 0f;
@@ -52,6 +54,10 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
         resumeBtn?.onClick.AddListener(Resume);
         restartBtn?.onClick.AddListener(Restart);
         homeBtn?.onClick.AddListener(Home);
+        var speaker = new GameObject("ticks");
+        speaker.transform.SetParent(transform, false);
+        _ticks = speaker.AddComponent<AudioSource>();
+        _ticks.playOnAwake = false;
     }
 
     protected override void OnPreOpen()
@@ -108,7 +114,8 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
     private void ShowNumber(int number)
     {
         _shown = number;
-        MusicCtrl.Instance.PlayBtnClickSound();
+        var music = MusicCtrl.Instance;
+        if (_ticks != null && music.btnClick != null && music.IsSoundOn) _ticks.PlayOneShot(music.btnClick);
         if (countTxt == null) return;
         countTxt.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var t = countTxt.transform;
