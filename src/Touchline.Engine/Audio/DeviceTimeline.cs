@@ -7,7 +7,7 @@ namespace Touchline.Engine;
 /// <list type="bullet">
 /// <item><b>lead</b> is how far the deliveries run ahead of the nominal timeline when the device wakes up,
 /// taken at the on-time wake-ups (a late wake-up only lowers it, so the upper envelope is kept, forgetting
-/// 0.5 ms a second to follow a device clock that runs slow); a wake-up later than the whole buffer (taken as
+/// 0.1 ms a second to follow a device clock that runs slow, up to 100 parts in a million); a wake-up later than the whole buffer (taken as
 /// <see cref="BufferPeriods"/> periods) means the device ran dry and played silence, and the lead starts over
 /// from it;</item>
 /// <item><b>latency</b> is what the device still holds when it asks for more: one period, its usual burst
@@ -21,7 +21,7 @@ public sealed class DeviceTimeline
     public const double WakeGapSeconds = 0.002;
 
     /// <summary>Share of the lead forgotten per second of running.</summary>
-    public const double LeadDecayPerSecond = 0.0005;
+    public const double LeadDecayPerSecond = 0.0001;
 
     /// <summary>Periods a device buffer is taken to hold: only a wake-up later than that lets it run dry.</summary>
     public const int BufferPeriods = 3;

@@ -156,7 +156,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
         WatchPauseKeys();
         var phase = GameStateCtrl.Instance.gamePhase;
         if (phase == GamePhase.Revive) WatchRevive();
-        if (phase != GamePhase.Phase1) return;
+        // Paused, the match stands: its steps that go by frames (the steering's lerp, the draw) wait too.
+        if (phase != GamePhase.Phase1 || Time.paused) return;
         var clock = TimeCtrl.Instance;
         int notes = clock.noteDatas.Count;
 

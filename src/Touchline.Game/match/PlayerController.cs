@@ -71,6 +71,8 @@ public sealed class PlayerController : Behaviour
             }
             _statusPlayer = StatusPlayer.releaseKeepBall;
         }
+        // No drag without a hold (a release the game did not see, under a pause, leaves none behind).
+        else delta = Vector3.Zero;
 
         float move = delta.X + SteerPixels();
         if (move == 0f) return;

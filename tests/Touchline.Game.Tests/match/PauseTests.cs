@@ -88,6 +88,32 @@ public sealed class PauseTests : MatchFixture
     }
 
     [Fact]
+    public void A_drag_held_into_the_pause_moves_him_neither_in_it_nor_after_it_until_a_new_press()
+    {
+        LoadMatch(notes: 20, gap: 3f);
+        KickOffAndPress();
+        MakeUntackleable();
+        for (int i = 0; i < 10; i++) { input.PointerMove(270 + i * 8, 300); Frames(1); }
+        PauseBy(Trigger.Escape);
+        float x = Pos(player).X;
+        Seconds(2f);
+        Assert.Equal(x, Pos(player).X);
+
+        input.KeyTap(KeyCode.Escape);
+        Seconds(3 * UIPause.CountInStep + 0.1f);
+        Assert.False(rt.Time.paused);
+        Seconds(1f); // the pointer is still down: that press is not the game's
+        Assert.Equal(x, Pos(player).X);
+        input.PointerUp();
+        Frames(2);
+        input.PointerDown(270, 300);
+        Frames(1);
+        input.PointerMove(350, 300);
+        Frames(5);
+        Assert.True(Pos(player).X > x, "a new press steers again");
+    }
+
+    [Fact]
     public void Resume_counts_in_three_two_one_on_real_time_and_everything_goes_on_from_where_it_stood()
     {
         MidPass();

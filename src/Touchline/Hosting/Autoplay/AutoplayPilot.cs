@@ -115,6 +115,8 @@ public sealed class AutoplayPilot : IInputSource
         _pauseShown = 0f;
         _matchPilot?.LetGo();
         frame.keysDown[(int)KeyCode.P] = true;
+        // The frame number, for --screenshot FILE --at-frame N.
+        EngineRuntime.Current.Log.Info($"Autoplay: pause at frame {Time.frameCount}");
         return true;
     }
 
