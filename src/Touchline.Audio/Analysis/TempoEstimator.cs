@@ -1,0 +1,93 @@
+namespace Touchline.Audio.Analysis;
+
+/// <summary>
+/// The song's main tempo from the periodicity of its pulse signal. The autocorrelation is read at each
+/// candidate beat period and at its multiples (a comb), so a period is believed when the bar and half-bar
+/// repeat too. Octave errors (half or double tempo) are the classic failure: the comb alone prefers the slower
+/// of two levels that both fit, so the score is weighed by a log-normal preference for tempi around
+/// <see cref="PreferredBpm"/>, and a faster level that fits nearly as well as the slower one wins.
+/// </summary>
+public static class TempoEstimator
+{
+    public const double MinBpm = 60, MaxBpm = 200;
+    public const double PreferredBpm = 130;
+    /// <summary>Width of the preference in octaves.</summary>
+    public const double PreferenceOctaves = 0.9;
+    private const int CombTeeth = 4;
+
+    /// <summary>Autocorrelation of the pulse for lags 0..maxLag frames, each divided by the number of products.</summary>
+    internal static double[] Autocorrelation(float[] o, int maxLag)
+    {
+        maxLag = Math.Min(maxLag, o.Length - 1);
+        var r = new double[Math.Max(0, maxLag + 1)];
+        Parallel.For(0, r.Length, lag =>
+        {
+            double s = 0;
+            int n = o.Length - lag;
+            for (int i = 0; i < n; i++) s += o[i] * o[i + lag];
+            r[lag] = n > 0 ? s / n : 0;
+        });
+        return r;
+    }
+
+    /// <summary>Linear interpolation of r at a fractional lag (0 beyond its end).</summary>
+    internal static double At(double[] r, double lag)
+    {
+        int i = (int)lag;
+        if (i < 0 || i + 1 >= r.Length) return 0;
+        double f = lag - i;
+        return r[i] + (r[i + 1] - r[i]) * f;
+    }
+
+    /// <summary>The comb score of a beat period in frames: the autocorrelation at the period and its multiples.</summary>
+    internal static double Comb(double[] r, double period)
+    {
+        double s = 0;
+        for (int k = 1; k <= CombTeeth; k++) s += Peak(r, k * period, k);
+        return s / CombTeeth;
+    }
+
+    /// <summary>The autocorrelation near a lag, allowing the small spread that k periods of a loose tempo have.</summary>
+    private static double Peak(double[] r, double lag, int k)
+    {
+        double best = At(r, lag);
+        double spread = Math.Min(1.5, 0.5 * k);
+        for (double d = -spread; d <= spread; d += 0.5) best = Math.Max(best, At(r, lag + d));
+        return best;
+    }
+
+    public static double Preference(double bpm)
+    {
+        double octaves = Math.Log2(bpm / PreferredBpm) / PreferenceOctaves;
+        return Math.Exp(-0.5 * octaves * octaves);
+    }
+
+    /// <summary>The best beat period in frames (fractional), or 0 when the signal is too short to tell.</summary>
+    public static double BestPeriod(float[] pulse)
+    {
+        double fps = OnsetEnvelope.FramesPerSecond;
+        double longest = 60 * fps / MinBpm, shortest = 60 * fps / MaxBpm;
+        var r = Autocorrelation(pulse, (int)Math.Ceiling(longest * CombTeeth) + 3);
+        if (r.Length < longest * 2) return 0;
+        double best = 0, bestScore = double.NegativeInfinity;
+        for (double period = shortest; period <= longest; period *= 1.002)
+        {
+            double score = Comb(r, period) * Preference(60 * fps / period);
+            if (score > bestScore) { bestScore = score; best = period; }
+        }
+        return Refine(r, best);
+    }
+
+    /// <summary>Sharpens a period on the longest comb tooth, where one frame of lag is a small share of it.</summary>
+    private static double Refine(double[] r, double period)
+    {
+        double best = period, bestScore = double.NegativeInfinity;
+        for (double p = period * 0.98; p <= period * 1.02; p += 0.01)
+        {
+            double s = 0;
+            for (int k = 1; k <= CombTeeth; k++) s += At(r, k * p);
+            if (s > bestScore) { bestScore = s; best = p; }
+        }
+        return best;
+    }
+}
