@@ -10,7 +10,7 @@ namespace Touchline.Audio.Analysis;
 public static class OnsetPicker
 {
     /// <summary>How much earlier than the centre of the frame of its flux peak an attack starts, measured on clicks and drum hits.</summary>
-    public const double LatencySeconds = 0.028;
+    public const double LatencySeconds = 0.004;
     private const int PeakBefore = 3, PeakAfter = 3;
     private const int MeanBefore = 10, MeanAfter = 7;
     private const double LevelSeconds = 3.0;
