@@ -21,6 +21,8 @@ public sealed record SongAnalysis
     public string ContentHash { get; init; } = "";
     public double Seconds { get; init; }
     public double Bpm { get; init; }
+    /// <summary>How clearly the music repeats at its tempo: 0 for noise, 1 for a click track.</summary>
+    public double Clarity { get; init; }
     public IReadOnlyList<double> Beats { get; init; } = [];
     public IReadOnlyDictionary<ChartDifficulty, int> NoteCounts { get; init; } = new Dictionary<ChartDifficulty, int>();
     public byte[] Chart { get; init; } = [];

@@ -19,8 +19,8 @@ public static class SongAnalyzer
     public const long MaximumBytes = 1L << 30;
     /// <summary>Quieter than this RMS level (about −80 dBFS) the file counts as silence.</summary>
     private const double SilenceRms = 1e-4;
-    /// <summary>Below this pulse clarity on the beats (about 1 for noise) there is no beat to follow.</summary>
-    public const double MinimumClarity = 2.5;
+    /// <summary>Below this pulse clarity (0 for noise, 1 for a click track) there is no beat to follow.</summary>
+    public const double MinimumClarity = 0.15;
 
     // Shares of the progress bar: reading, decoding, resampling, onsets, beats and charts.
     private const double ReadDone = 0.05, DecodeDone = 0.6, SignalDone = 0.68, EnvelopeDone = 0.9, BeatsDone = 0.96;
@@ -119,6 +119,7 @@ public static class SongAnalyzer
             ContentHash = hash,
             Seconds = seconds,
             Bpm = grid.Bpm,
+            Clarity = grid.Clarity,
             Beats = grid.Beats,
             NoteCounts = charts.ToDictionary(c => c.Key, c => c.Value.Count),
             Chart = chart,

@@ -123,7 +123,7 @@ internal static class AnalysisMeasurement
         var offsets = result.Beats.Select(b => beats.MinBy(t => Math.Abs(t - b)) - b).Where(d => Math.Abs(d) < BeatTolerance).ToList();
         var far = EasyNotes(result.Chart).Where(t => !onsets.Any(o => Math.Abs(o - t) <= NoteTolerance))
             .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t:0.00}({(onsets.MinBy(o => Math.Abs(o - t)) - t) * 1000:+0;-0}ms)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    true beats are {offsets.DefaultIfEmpty().Average() * 1000:+0.0;-0.0} ms from ours; Easy notes off: {string.Join(" ", far)}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    pulse clarity {result.Clarity:0.00}; true beats are {offsets.DefaultIfEmpty().Average() * 1000:+0.0;-0.0} ms from ours; Easy notes off: {string.Join(" ", far)}"));
     }
 
     /// <summary>The Easy chart's note times as the game reads them.</summary>

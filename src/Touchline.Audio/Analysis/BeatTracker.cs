@@ -18,7 +18,7 @@ public static class BeatTracker
     public static BeatGrid Track(OnsetEnvelope envelope, CancellationToken cancellation = default)
     {
         var pulse = PulseSignal.From(BeatFlux(envelope));
-        double period = TempoEstimator.BestPeriod(pulse);
+        var (period, clarity) = TempoEstimator.BestPeriod(pulse);
         if (period <= 0) return BeatGrid.None;
         var score = Smooth(pulse, period / 32);
         cancellation.ThrowIfCancellationRequested();
@@ -35,7 +35,7 @@ public static class BeatTracker
 
         var times = beats.Select(b => OnsetEnvelope.TimeOfFrame(b + MovingStatistics.ParabolicOffset(envelope.Flux, b)) - OnsetPicker.LatencySeconds)
             .Select(t => Math.Max(0, t)).ToList();
-        return new BeatGrid(times, Bpm(times), Clarity(beats, pulse));
+        return new BeatGrid(times, Bpm(times), clarity);
     }
 
     /// <summary>Weights of the four frequency regions (see <see cref="OnsetEnvelope.Regions"/>) in the beat flux.</summary>
@@ -174,8 +174,10 @@ public static class BeatTracker
         // The level of each beat is smoothed over a few neighbours, so one soft beat inside the music stays.
         int first = 0, last = beats.Count - 1;
         double Level(int i) => Enumerable.Range(Math.Max(0, i - 2), Math.Min(beats.Count, i + 3) - Math.Max(0, i - 2)).Average(k => values[k]);
-        while (first < last && Level(first) < 0.25 * rms) first++;
-        while (last > first && Level(last) < 0.25 * rms) last--;
+        // A beat where nothing sounds at all goes too, however loud its neighbours.
+        bool Quiet(int i) => Level(i) < 0.25 * rms || values[i] < 0.05 * rms;
+        while (first < last && Quiet(first)) first++;
+        while (last > first && Quiet(last)) last--;
         return beats.GetRange(first, last - first + 1);
     }
 
@@ -198,14 +200,6 @@ public static class BeatTracker
         double num = 0, den = 0;
         for (int i = 0; i < n; i++) { num += (i - meanI) * (beats[i] - meanT); den += (i - meanI) * (i - meanI); }
         return den > 0 ? num / den : 0;
-    }
-
-    private static double Clarity(List<int> beats, float[] pulse)
-    {
-        double all = pulse.Average(v => (double)v);
-        if (all <= 0) return 0;
-        double onBeats = beats.Average(b => Math.Max(pulse[b], b + 1 < pulse.Length ? pulse[b + 1] : 0));
-        return onBeats / all;
     }
 
     /// <summary>The pulse smoothed by a Gaussian of the given width in frames.</summary>

@@ -5,7 +5,7 @@ namespace Touchline.Audio.Analysis;
 /// candidate beat period and at its multiples (a comb), so a period is believed when the bar and half-bar
 /// repeat too. Octave errors (half or double tempo) are the classic failure: the comb alone prefers the slower
 /// of two levels that both fit, so the score is weighed by a log-normal preference for tempi around
-/// <see cref="PreferredBpm"/>, and a faster level that fits nearly as well as the slower one wins.
+/// <see cref="PreferredBpm"/> and by whether the period is divided the way beats are (see <see cref="DivisionWeight"/>).
 /// </summary>
 public static class TempoEstimator
 {
@@ -63,19 +63,56 @@ public static class TempoEstimator
     }
 
     /// <summary>The best beat period in frames (fractional), or 0 when the signal is too short to tell.</summary>
-    public static double BestPeriod(float[] pulse)
+    /// <summary>How regularly the beat period is divided: the autocorrelation at its half, or at a swung or
+    /// triplet split, over the autocorrelation at the period itself.</summary>
+    internal static double Subdivision(double[] r, double period)
+    {
+        double whole = Peak(r, period, 1);
+        if (whole <= 0) return 0;
+        double split = Peak(r, period / 2, 1);
+        for (double share = 0.58; share <= 0.72; share += 0.02) split = Math.Max(split, Math.Max(At(r, period * share), At(r, period * (1 - share))));
+        return Math.Min(1, split / whole);
+    }
+
+    /// <summary>
+    /// A beat is usually heard as two (or, swung, a long and a short) shorter pulses: hats or a bass line
+    /// playing eighths. A period whose half shows no regular pulse at all is more likely half the beat than the
+    /// beat, so its score is lowered, down to half; any clear subdivision (<see cref="DividedShare"/> of the
+    /// period's own strength) keeps it whole.
+    /// </summary>
+    /// <remarks>The lowering only applies when the slower level (twice the period) has accents, its beats
+    /// clearly stronger than its off-beats; a bare click track has none, and there the preference decides.</remarks>
+    internal static double DivisionWeight(double[] r, double period)
+    {
+        double divided = Subdivision(r, period);
+        if (divided >= DividedShare || Subdivision(r, 2 * period) >= EvenShare) return 1;
+        return 0.5 + 0.5 * divided / DividedShare;
+    }
+
+    public const double DividedShare = 0.3, EvenShare = 0.9;
+
+    /// <summary>
+    /// The best beat period in frames (fractional), or 0 when the signal is too short to tell; and how clearly
+    /// the pulse repeats at it: the comb over the autocorrelation as a correlation coefficient (the pulse's mean
+    /// taken out), near 0 for noise and near 1 for a click track.
+    /// </summary>
+    public static (double Period, double Clarity) BestPeriod(float[] pulse)
     {
         double fps = OnsetEnvelope.FramesPerSecond;
         double longest = 60 * fps / MinBpm, shortest = 60 * fps / MaxBpm;
         var r = Autocorrelation(pulse, (int)Math.Ceiling(longest * CombTeeth) + 3);
-        if (r.Length < longest * 2) return 0;
+        if (r.Length < longest * 2) return (0, 0);
         double best = 0, bestScore = double.NegativeInfinity;
         for (double period = shortest; period <= longest; period *= 1.002)
         {
-            double score = Comb(r, period) * Preference(60 * fps / period);
+            double score = Comb(r, period) * Preference(60 * fps / period) * DivisionWeight(r, period);
             if (score > bestScore) { bestScore = score; best = period; }
         }
-        return Refine(r, best);
+        best = Refine(r, best);
+        double mean = pulse.Average(v => (double)v), meanSquare = mean * mean;
+        double variance = r[0] - meanSquare;
+        double clarity = variance > 1e-12 ? (Comb(r, best) - meanSquare) / variance : 0;
+        return (best, clarity);
     }
 
     /// <summary>Sharpens a period on the longest comb tooth, where one frame of lag is a small share of it.</summary>
