@@ -21,8 +21,8 @@ public static class ChartMaker
         ChartDifficulty.SupperEasy => new(1.4, 0.45, true, false),
         ChartDifficulty.Easy => new(0.75, 0.65, true, false),
         ChartDifficulty.Medium => new(0.4, 0.8, false, true),
-        ChartDifficulty.Hard => new(0.22, 0.9, false, true),
-        _ => new(0.11, 1.0, false, true),
+        ChartDifficulty.Hard => new(0.22, 0.6, false, true),
+        _ => new(0.14, 0.95, false, true),
     };
 
     private const double OnBeatSeconds = 0.05;
@@ -33,7 +33,7 @@ public static class ChartMaker
     /// <summary>A note with nothing after it for this many beats is held: a shake note.</summary>
     private const double HeldBeats = 2.0;
     /// <summary>Upper edges of lanes 0..3 as shares of the song's onsets ordered from low to high sound.</summary>
-    private static readonly double[] s_laneShares = [0.1, 0.45, 0.65, 0.85];
+    private static readonly double[] s_laneShares = [0.04, 0.45, 0.65, 0.85];
     private static readonly int[] s_finaleLanes = [2, 1, 3, 1, 2];
 
     private readonly record struct Moment(double Time, double Weight, int Lane, bool Slash);
