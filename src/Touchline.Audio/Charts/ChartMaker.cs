@@ -55,15 +55,8 @@ public static class ChartMaker
             var pool = moments.Where(m => m.Time < finale[0] - rule.Gap && (!rule.BeatsOnly || m.Weight > 0 && IsOnGrid(grid, m.Time)))
                 .OrderByDescending(m => m.Weight).ThenBy(m => m.Time).ToList();
             pool = pool.Take((int)Math.Ceiling(pool.Count * rule.ShareKept)).ToList();
-            var taken = new List<double>();
-            var chosen = new List<Moment>();
-            foreach (var m in pool)
-            {
-                if (!IsFree(taken, m.Time, rule.Gap)) continue;
-                int at = taken.BinarySearch(m.Time);
-                taken.Insert(at < 0 ? ~at : at, m.Time);
-                chosen.Add(m);
-            }
+            var taken = new GapSelection(rule.Gap);
+            var chosen = pool.Where(m => taken.TryTake(m.Time)).ToList();
             chosen.Sort((a, b) => a.Time.CompareTo(b.Time));
 
             var notes = new List<ChartNote>();
@@ -151,14 +144,6 @@ public static class ChartMaker
             else hi = mid - 1;
         }
         return found;
-    }
-
-    private static bool IsFree(List<double> sorted, double t, double gap)
-    {
-        var i = sorted.BinarySearch(t);
-        if (i >= 0) return false;
-        i = ~i;
-        return (i == 0 || t - sorted[i - 1] >= gap) && (i == sorted.Count || sorted[i] - t >= gap);
     }
 
     private static double Quantile(IEnumerable<double> values, double q)
