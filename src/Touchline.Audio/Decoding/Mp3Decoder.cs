@@ -135,7 +135,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             {
                 int produced = outCh == ch ? n : n / ch;
                 if (count + produced > capacity) return false;
-                Store(floats, n, ch, outCh, samples.AsSpan((int)count, produced));
+                SampleConversion.Store(floats.AsSpan(0, n), ch, outCh, samples.AsSpan((int)count, produced));
                 count += produced;
             }
         }
@@ -147,23 +147,6 @@ internal sealed class Mp3Decoder : IAudioDecoder
         long lo = Math.Max((long)a * l.Spf, l.Begin), hi = Math.Min((long)b * l.Spf, l.Stop);
         if (hi > lo) Array.Copy(samples, (lo - firstFrame) * outCh, l.Pcm, (lo - l.Begin) * outCh, (hi - lo) * outCh);
         return true;
-    }
-
-    /// <summary>Interleaved floats to 16-bit samples, averaged over the channels when mixing to mono.</summary>
-    private static void Store(float[] floats, int n, int channels, int outChannels, Span<short> dst)
-    {
-        if (outChannels == channels)
-        {
-            for (int i = 0; i < n; i++) dst[i] = PcmAudio.ToPcm16(floats[i]);
-            return;
-        }
-        float scale = 1f / channels;
-        for (int f = 0, i = 0; f < dst.Length; f++)
-        {
-            float sum = 0;
-            for (int c = 0; c < channels; c++) sum += floats[i++];
-            dst[f] = PcmAudio.ToPcm16(sum * scale);
-        }
     }
 
     /// <param name="cut">Set when the data stops inside a frame, or inside the header of the frame that follows the last whole one.</param>
@@ -227,7 +210,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             options.Cancellation.ThrowIfCancellationRequested();
             int produced = outCh == channels ? n : n / channels;
             if (count + produced > all.Length) Array.Resize(ref all, (int)Math.Min((long)all.Length * 2 + produced, int.MaxValue - 64));
-            Store(buffer, n, channels, outCh, all.AsSpan((int)count, produced));
+            SampleConversion.Store(buffer.AsSpan(0, n), channels, outCh, all.AsSpan((int)count, produced));
             count += produced;
         }
         long decoded = count / outCh;
