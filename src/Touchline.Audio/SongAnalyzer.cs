@@ -35,6 +35,8 @@ public static class SongAnalyzer
             if (Directory.Exists(path)) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} is a folder", title);
             var info = new FileInfo(path);
             if (!info.Exists) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} does not exist", title);
+            // A WAV file is several times the size of its mono audio: it is read a block at a time, never whole.
+            if (IsWave(path)) return Guarded(title, () => AnalyseWavFile(path, progress, cancellation));
             if (info.Length > MaximumBytes) return SongAnalysis.Refused(AnalysisRefusal.TooLarge, $"{info.Length} bytes", title);
             bytes = File.ReadAllBytes(path);
         }
@@ -48,11 +50,14 @@ public static class SongAnalyzer
 
     /// <summary>Analyses the bytes of a file; <paramref name="fileName"/> stands in for a missing title tag.</summary>
     public static SongAnalysis Analyse(byte[] bytes, string fileName, IProgress<double>? progress = null, CancellationToken cancellation = default)
+        => Guarded(TagReader.TitleFromFileName(fileName), () => Run(bytes, fileName, progress, cancellation));
+
+    /// <summary>Runs an analysis, turning whatever it throws into a refusal.</summary>
+    private static SongAnalysis Guarded(string title, Func<SongAnalysis> analyse)
     {
-        string title = TagReader.TitleFromFileName(fileName);
         try
         {
-            return Run(bytes, fileName, progress, cancellation);
+            return analyse();
         }
         catch (OperationCanceledException)
         {
@@ -64,10 +69,43 @@ public static class SongAnalyzer
         }
         catch (Exception e)
         {
-            // A fault of a decoding library on damaged data that slipped past the decoders' own checks.
+            // A read error, or a fault of a decoding library on damaged data that slipped past the decoders' own checks.
             return SongAnalysis.Refused(AnalysisRefusal.Unreadable, e.GetType().Name + ": " + e.Message, title);
         }
     }
+
+    private static bool IsWave(string path)
+    {
+        using var file = File.OpenRead(path);
+        var header = new byte[12];
+        return file.Read(header) == 12 && AudioDecoding.Sniff(header) == AudioFormat.Wav;
+    }
+
+    /// <summary>A WAV file from disk: hashed and mixed to mono a block at a time, never held whole.</summary>
+    private static SongAnalysis AnalyseWavFile(string path, IProgress<double>? progress, CancellationToken cancellation)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        string hash = Convert.ToHexStringLower(SHA256.HashData(file));
+        progress?.Report(ReadDone);
+        file.Position = 0;
+        var wav = WavFile.Open(file, out var error);
+        var tags = TagReader.Read(wav?.Skeleton ?? [], AudioFormat.Wav, path);
+        SongAnalysis Refuse(AnalysisRefusal r, string detail) => Refused(r, detail, tags, AudioFormat.Wav);
+        if (wav is null) return Refuse(AnalysisRefusal.Unreadable, error ?? "no audio stream");
+        if (wav.IsCut) return Refuse(AnalysisRefusal.Truncated, "the data chunk runs past the end of the file");
+        if (LengthRefusal((double)wav.Frames / wav.SampleRate) is { } refusal) return Refuse(refusal.Refusal, refusal.Detail);
+        cancellation.ThrowIfCancellationRequested();
+        var pcm = wav.DecodeMono(file, new DecodeOptions(MixToMono: true, cancellation, Scaled.Of(progress, ReadDone, DecodeDone)));
+        return Chart(pcm, tags, AudioFormat.Wav, hash, progress, cancellation);
+    }
+
+    private static SongAnalysis Refused(AnalysisRefusal refusal, string detail, SongTags tags, AudioFormat format) =>
+        SongAnalysis.Refused(refusal, detail, tags.Title) with { Artist = tags.Artist, Format = format };
+
+    private static (AnalysisRefusal Refusal, string Detail)? LengthRefusal(double seconds) =>
+        seconds < MinimumSeconds ? (AnalysisRefusal.TooShort, $"{seconds:0.0} s")
+        : seconds > MaximumSeconds ? (AnalysisRefusal.TooLong, $"{seconds:0.0} s")
+        : null;
 
     private static SongAnalysis Run(byte[] bytes, string fileName, IProgress<double>? progress, CancellationToken cancellation)
     {
@@ -76,7 +114,7 @@ public static class SongAnalyzer
         var format = AudioDecoding.Sniff(bytes);
         if (format == AudioFormat.Unknown) return SongAnalysis.Refused(AnalysisRefusal.NotAudio, "no WAV, Ogg or MPEG header", fallbackTitle);
         var tags = TagReader.Read(bytes, format, fileName);
-        SongAnalysis Refuse(AnalysisRefusal r, string detail) => SongAnalysis.Refused(r, detail, tags.Title) with { Artist = tags.Artist, Format = format };
+        SongAnalysis Refuse(AnalysisRefusal r, string detail) => Refused(r, detail, tags, format);
 
         if (AudioDecoding.IsCutShort(bytes, format)) return Refuse(AnalysisRefusal.Truncated, "the stream stops before its end");
         var probe = AudioDecoding.Probe(bytes, format, out var error);
@@ -86,15 +124,20 @@ public static class SongAnalyzer
         string hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
         cancellation.ThrowIfCancellationRequested();
 
-        var decodeProgress = progress is null ? null : new Scaled(progress, ReadDone, DecodeDone);
-        var pcm = AudioDecoding.Decode(bytes, format, new DecodeOptions(MixToMono: true, cancellation, decodeProgress), out error);
+        var pcm = AudioDecoding.Decode(bytes, format, new DecodeOptions(MixToMono: true, cancellation, Scaled.Of(progress, ReadDone, DecodeDone)), out error);
         if (pcm is null) return Refuse(AnalysisRefusal.Unreadable, error ?? "decoding failed");
-        double seconds = pcm.Seconds;
-        if (seconds < MinimumSeconds) return Refuse(AnalysisRefusal.TooShort, $"{seconds:0.0} s");
-        if (seconds > MaximumSeconds) return Refuse(AnalysisRefusal.TooLong, $"{seconds:0.0} s");
+        return Chart(pcm, tags, format, hash, progress, cancellation);
+    }
 
-        var envelope = OnsetEnvelope.Compute(AnalysisSignal.From(pcm), cancellation, progress is null ? null : new Scaled(progress, DecodeDone, EnvelopeDone));
-        pcm = null; // the decoded audio is no longer needed; let a long song's memory go
+    /// <summary>The analysis proper, from the decoded mono audio to the chart. The audio is not used after the
+    /// onset envelope, so a long song's memory can go while the beats and charts are worked out.</summary>
+    private static SongAnalysis Chart(PcmAudio pcm, SongTags tags, AudioFormat format, string hash, IProgress<double>? progress, CancellationToken cancellation)
+    {
+        SongAnalysis Refuse(AnalysisRefusal r, string detail) => Refused(r, detail, tags, format);
+        double seconds = pcm.Seconds;
+        if (LengthRefusal(seconds) is { } refusal) return Refuse(refusal.Refusal, refusal.Detail);
+
+        var envelope = OnsetEnvelope.Compute(AnalysisSignal.From(pcm), cancellation, Scaled.Of(progress, DecodeDone, EnvelopeDone));
         if (envelope.SignalRms < SilenceRms) return Refuse(AnalysisRefusal.NoBeat, "silence");
 
         var onsets = OnsetPicker.Pick(envelope);
@@ -126,6 +169,8 @@ public static class SongAnalyzer
     /// <summary>Maps a stage's own 0..1 onto its stretch of the whole progress.</summary>
     private sealed class Scaled(IProgress<double> sink, double from, double to) : IProgress<double>
     {
+        public static IProgress<double>? Of(IProgress<double>? sink, double from, double to) => sink is null ? null : new Scaled(sink, from, to);
+
         public void Report(double value) => sink.Report(from + (to - from) * Math.Clamp(value, 0, 1));
     }
 }

@@ -103,6 +103,33 @@ public class SongAnalyzerTests
     }
 
     [Fact]
+    public void A_wav_file_read_from_disk_in_blocks_gives_what_its_bytes_give()
+    {
+        var folder = Directory.CreateTempSubdirectory("touchline-analyser-");
+        try
+        {
+            var tagged = WavBuilder.Build(Render(32, RockBeat(120, 32)), 1, Rate, 16, false,
+                extraChunkBeforeFmt: [.. "INFO"u8, .. WavBuilder.Chunk("INAM", [.. "Derby Night"u8, 0])]);
+            var path = Path.Combine(folder.FullName, "track01.wav");
+            File.WriteAllBytes(path, tagged);
+            var fromDisk = SongAnalyzer.AnalyseFile(path);
+            var fromBytes = SongAnalyzer.Analyse(tagged, path);
+            Assert.True(fromDisk.Succeeded, fromDisk.Detail);
+            Assert.Equal("Derby Night", fromDisk.Title);
+            Assert.Equal(fromBytes.ContentHash, fromDisk.ContentHash);
+            Assert.Equal(fromBytes.Chart, fromDisk.Chart);
+
+            File.WriteAllBytes(path, tagged[..(tagged.Length * 2 / 3)]);
+            Assert.Equal(AnalysisRefusal.Truncated, SongAnalyzer.AnalyseFile(path).Refusal);
+            File.WriteAllBytes(path, Wav(Render(12, RockBeat(120, 12))));
+            Assert.Equal(AnalysisRefusal.TooShort, SongAnalyzer.AnalyseFile(path).Refusal);
+            File.WriteAllBytes(path, WavBuilder.Riff(WavBuilder.Chunk("data", new byte[64])));
+            Assert.Equal(AnalysisRefusal.Unreadable, SongAnalyzer.AnalyseFile(path).Refusal);
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void A_cancelled_analysis_is_refused_as_cancelled()
     {
         using var cancel = new CancellationTokenSource();

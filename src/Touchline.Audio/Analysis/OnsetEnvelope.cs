@@ -57,7 +57,7 @@ public sealed class OnsetEnvelope
         int lowBands = bank.CentreHz.Count(f => f < LowSplitHz);
         var window = Hann(FrameSize);
         int blocks = (frames + BlockFrames - 1) / BlockFrames;
-        int done = 0;
+        var counter = new ProgressCounter(progress, blocks);
         Parallel.For(0, blocks, new ParallelOptions { CancellationToken = cancellation },
             () => new Worker(bank.Count),
             (block, _, w) =>
@@ -90,7 +90,7 @@ public sealed class OnsetEnvelope
                     centroid[n] = total > 0 ? weighted / total / Math.Max(1, bands.Length - 1) : 0.5f;
                     lowShare[n] = total > 0 ? low / total : 0;
                 }
-                if (progress is not null) progress.Report((double)Interlocked.Increment(ref done) / blocks);
+                counter.Done();
                 return w;
             },
             _ => { });

@@ -63,7 +63,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
         framesPerRun = Math.Max(framesPerRun, 1);
         int runs = (offsets.Count + framesPerRun - 1) / framesPerRun;
         var layout = new RunLayout(bytes, offsets, end, spf, channels, outChannels, begin, stop, pcm);
-        var progress = new RunProgress(options.Progress, runs);
+        var progress = new ProgressCounter(options.Progress, runs, reportEvery: 16);
         bool ok = true;
         if (runs == 1 || parallelism <= 1)
         {
@@ -72,7 +72,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             {
                 options.Cancellation.ThrowIfCancellationRequested();
                 ok = DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch);
-                progress.RunDone();
+                progress.Done();
             }
         }
         else
@@ -81,7 +81,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             Parallel.For(0, runs, parallel, () => new Scratch(), (k, state, scratch) =>
             {
                 if (!DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch)) { ok = false; state.Stop(); }
-                progress.RunDone();
+                progress.Done();
                 return scratch;
             }, _ => { });
         }
@@ -97,19 +97,6 @@ internal sealed class Mp3Decoder : IAudioDecoder
     {
         public float[] floats = new float[1152 * 2 * 8];
         public short[] samples = Array.Empty<short>();
-    }
-
-    /// <summary>Counts finished runs from any thread and reports the share done.</summary>
-    private sealed class RunProgress(IProgress<double>? sink, int runs)
-    {
-        private int _done;
-
-        public void RunDone()
-        {
-            if (sink is null) return;
-            int done = Interlocked.Increment(ref _done);
-            if (done == runs || done % 16 == 0) sink.Report((double)done / runs);
-        }
     }
 
     /// <summary>
