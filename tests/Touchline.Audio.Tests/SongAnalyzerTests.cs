@@ -33,6 +33,24 @@ public class SongAnalyzerTests
         Assert.Equal(1, progress[^1]);
     }
 
+    [Theory]
+    [InlineData(8000, 1, 16)]
+    [InlineData(44100, 2, 16)]
+    [InlineData(48000, 2, 32)]
+    [InlineData(96000, 6, 24)]
+    public void Any_rate_and_channel_count_gives_the_same_tempo(int rate, int channels, int bits)
+    {
+        var mono = Render(30, RockBeat(132, 30), rate: rate);
+        var interleaved = new float[mono.Length * channels];
+        for (int f = 0; f < mono.Length; f++)
+            for (int c = 0; c < channels; c++) interleaved[f * channels + c] = mono[f] * (c % 2 == 0 ? 1f : 0.5f);
+        var result = SongAnalyzer.Analyse(WavBuilder.Build(interleaved, channels, rate, bits, isFloat: bits == 32), "song.wav");
+
+        Assert.True(result.Succeeded, result.Detail);
+        Assert.Equal(30, result.Seconds, 2);
+        Assert.InRange(result.Bpm, 132 * 0.99, 132 * 1.01);
+    }
+
     private sealed class Recorder(List<double> values) : IProgress<double>
     {
         public void Report(double value) { lock (values) values.Add(value); }
