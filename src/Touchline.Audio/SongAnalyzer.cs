@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Touchline.Audio.Analysis;
 using Touchline.Audio.Charts;
 using Touchline.Audio.Decoding;
@@ -85,7 +84,7 @@ public static class SongAnalyzer
     private static SongAnalysis AnalyseWavFile(string path, IProgress<double>? progress, CancellationToken cancellation)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        string hash = Convert.ToHexStringLower(SHA256.HashData(file));
+        string hash = ContentHash.Of(file);
         progress?.Report(ReadDone);
         file.Position = 0;
         var wav = WavFile.Open(file, out var error);
@@ -121,7 +120,7 @@ public static class SongAnalyzer
         if (probe is null) return Refuse(AnalysisRefusal.Unreadable, error ?? "no audio stream");
         if (probe.Value.Seconds > MaximumSeconds + 1) return Refuse(AnalysisRefusal.TooLong, $"{probe.Value.Seconds:0.0} s");
         if (probe.Value.Frames > 0 && probe.Value.Seconds < MinimumSeconds - 1) return Refuse(AnalysisRefusal.TooShort, $"{probe.Value.Seconds:0.0} s");
-        string hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
+        string hash = ContentHash.Of(bytes);
         cancellation.ThrowIfCancellationRequested();
 
         var pcm = AudioDecoding.Decode(bytes, format, new DecodeOptions(MixToMono: true, cancellation, Scaled.Of(progress, ReadDone, DecodeDone)), out error);

@@ -116,6 +116,8 @@ public class SongAnalyzerTests
             Assert.True(result.Succeeded, result.Detail);
             Assert.Equal("Sunday League", result.Title);
             Assert.Equal(s_song, File.ReadAllBytes(path)); // the player's file is left as it was
+            Assert.Equal(result.ContentHash, ContentHash.OfFile(path));
+            Assert.Null(ContentHash.OfFile(folder.FullName));
         }
         finally { folder.Delete(recursive: true); }
     }
