@@ -71,7 +71,8 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    private static string? FindContent()
+    /// <summary>The release content beside the program, else in the repository above the current folder.</summary>
+    internal static string? FindContent()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, ContentRootLocator.ContentFolderName);
         if (Directory.Exists(Path.Combine(beside, "songs"))) return beside;

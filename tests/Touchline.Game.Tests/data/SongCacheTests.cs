@@ -71,7 +71,7 @@ public class SongCacheTests : GameTestBase
 
         // Without callbacks the download still stores the file.
         File.Delete(local);
-        var seq = CoDelegator.StartSequence(FileHelper.GetBin(server.BaseUrl + "songs/New.mp3", local, null, null));
+        var seq = CoDelegator.StartSequence(FileHelper.GetSong(server.BaseUrl + "songs/New.mp3", local, null, null));
         Pump(() => seq.isDone);
         Assert.Equal(Body, File.ReadAllBytes(local));
     }
