@@ -20,14 +20,14 @@ public static class PopupTemplate
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.2f;
         var popup = Fill(go.transform, "popup").transform;
-        var panel = CardPanel(popup, "panel", Center, Vector2.Zero, new Vector2(860f, 760f)).transform;
+        var panel = CardPanel(popup, "panel", Center, Vector2.Zero, new Vector2(860f, 820f)).transform;
 
         var badge = Box(panel, "badge", Top, new Vector2(0f, -140f), new Vector2(150f, 150f));
         Paint(badge, Palette.Accent, Icons.Circle);
         Label(badge.transform, "mark", "!", 110, Palette.OnDark, Center, new Vector2(0f, 4f), new Vector2(150f, 150f), bold: true);
         Label(panel, "title", PopupTexts.ErrorTitle, 84, Palette.Ink, Top, new Vector2(0f, -290f), new Vector2(760f, 110f), bold: true);
         var msg = Label(panel, "msg", PopupTexts.For(SongFault.Other), 42, Palette.InkSoft,
-            Top, new Vector2(0f, -445f), new Vector2(760f, 200f));
+            Top, new Vector2(0f, -455f), new Vector2(760f, 220f));
         msg.wrap = true;
         msg.lineSpacing = 1.1f;
         PillButton(panel, "close", "OK", Palette.Accent, Palette.OnDark, Bottom, new Vector2(0f, 120f), new Vector2(420f, 140f));

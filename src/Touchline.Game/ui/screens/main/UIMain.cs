@@ -86,6 +86,15 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
     }
 
+    /// <summary>Once the home window stands, it tells the player once per run that progress cannot be saved, if so (not over another message).</summary>
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        var windows = WindowMgr.Instance;
+        if (windows.openList.Contains(nameof(UIPopup))) return;
+        if (DataMgr.Instance.TakeNotSavedNotice() != null) UIPopup.Show(PopupTexts.ProgressTitle, PopupTexts.ProgressNotSaved);
+    }
+
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
 
     public void SettingBtnOnclick() => WindowMgr.Instance.OpenWindow<UISetting>();
