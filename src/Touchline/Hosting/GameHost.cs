@@ -15,6 +15,7 @@ internal sealed class GameHost : IDisposable
 {
     private readonly ContentHost? _server;
     private readonly DesktopClients _clients;
+    private readonly DataFolderLock _lock;
 
     public EngineRuntime Runtime { get; }
     public string ContentUrl { get; }
@@ -22,33 +23,44 @@ internal sealed class GameHost : IDisposable
     /// <summary>The desktop clients behind the services (the autoplay asks the ad client whether a video is showing).</summary>
     public DesktopClients Clients => _clients;
 
-    private GameHost(EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
+    private GameHost(DataFolderLock folderLock, EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
     {
+        _lock = folderLock;
         Runtime = runtime;
         _server = server;
         _clients = clients;
         ContentUrl = contentUrl;
     }
 
+    /// <summary>Starts the game; throws <see cref="DataFolderInUseException"/> when another process runs it on the same data folder.</summary>
     public static GameHost Start(HostOptions options, EngineOptions engineOptions)
     {
         engineOptions.DataDirectory ??= options.DataDirectory;
-        var runtime = new EngineRuntime(engineOptions);
-        ContentHost? server = null;
-        string? contentUrl = options.ContentUrl;
-        if (contentUrl == null)
+        var folderLock = DataFolderLock.Acquire(DataFolder.Resolve(engineOptions.DataDirectory));
+        try
         {
-            server = StartEmbeddedServer(runtime.Log);
-            if (server != null) contentUrl = server.BaseAddress.ToString();
+            var runtime = new EngineRuntime(engineOptions);
+            ContentHost? server = null;
+            string? contentUrl = options.ContentUrl;
+            if (contentUrl == null)
+            {
+                server = StartEmbeddedServer(runtime.Log);
+                if (server != null) contentUrl = server.BaseAddress.ToString();
+            }
+            contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
+            GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
+            if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
+            // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
+            var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
+            GameScenes.Register(runtime);
+            runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
+            return new GameHost(folderLock, runtime, server, clients, contentUrl);
         }
-        contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
-        GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
-        if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
-        // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
-        var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
-        GameScenes.Register(runtime);
-        runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
-        return new GameHost(runtime, server, clients, contentUrl);
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -84,5 +96,6 @@ internal sealed class GameHost : IDisposable
         Runtime.Dispose();
         _clients.Dispose();
         _server?.Dispose();
+        _lock.Dispose();
     }
 }

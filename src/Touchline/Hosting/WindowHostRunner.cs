@@ -26,8 +26,21 @@ internal static class WindowHostRunner
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
-            return 1;
+            return ExitCodes.Failed;
         }
+        bool showcase = options.ShowWindow != null;
+        // Refused before the window opens; the game's own start takes the same hold again.
+        DataFolderLock? folderLock = null;
+        if (!UseDemoScene && !showcase)
+        {
+            try { folderLock = DataFolderLock.Acquire(DataFolder.Resolve(options.DataDirectory)); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine("Touchline: " + e.Message);
+                return ExitCodes.DataFolderInUse;
+            }
+        }
+        using var _ = folderLock;
         using var host = new RaylibWindowHost(new WindowSettings
         {
             TargetFps = TargetFps,
@@ -40,7 +53,6 @@ internal static class WindowHostRunner
         });
         host.AddPass(new WorldPass());
         host.AddPass(new UIPass());
-        bool showcase = options.ShowWindow != null;
         var engineOptions = new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),
