@@ -26,7 +26,8 @@ public static class MatchScene
     {
         var palette = new MatchPalette();
         int opponentLook = 0;
-        rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette));
+        var baked = new BakedShapes();
+        rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette, baked));
         rt.Prefabs.Register(OpponentTemplate.Path, () => OpponentTemplate.Build(palette, opponentLook++));
         rt.Prefabs.Register(GoalTemplate.Path, () => GoalTemplate.Build(palette));
         rt.Prefabs.Register("Effect/Effect_Goal", EffectTemplates.Goal);
