@@ -2,6 +2,7 @@ using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Music;
 using Touchline.Game.Tests.Content;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Faults;
 
@@ -26,7 +27,7 @@ public class CorruptCacheTests : GameTestBase
         base.Dispose();
     }
 
-    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the load never finished");
+    private void Pump(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the load never finished");
 
     private string CachePath(string ext) => Path.Combine(dataDir, "Broken" + ext);
 

@@ -3,6 +3,7 @@ using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Tests.Content;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Music;
 
@@ -114,7 +115,7 @@ public class MusicCtrlTests : GameTestBase
         var o = new Outcome();
         music.DownLoadBin(server.BaseUrl + "songs/Fresh.bin", "Fresh", o.Complete, o.Fail);
         Assert.Equal(DlState.Progress, music.binDlState);
-        Assert.True(rt.RunUntil(() => o.completed > 0, 2_000_000, 0f));
+        Assert.True(WorkerWait.Until(rt, () => o.completed > 0));
         Assert.Equal(chart, File.ReadAllBytes(Path.Combine(dataDir, "Fresh.bin")));
         Assert.Equal(DlState.Progress, music.binDlState);
     }
@@ -146,7 +147,7 @@ public class MusicCtrlTests : GameTestBase
         byte[]? got = null;
         music.LoadBin("Two", b => got = b, null);
         Assert.Equal(DlState.Progress, music.binLoadState);
-        Assert.True(rt.RunUntil(() => got != null, 2_000_000, 0f));
+        Assert.True(WorkerWait.Until(rt, () => got != null));
         Assert.Equal(Body, got);
     }
 

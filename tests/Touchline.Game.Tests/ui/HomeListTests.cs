@@ -5,6 +5,7 @@ using Touchline.Game.Music;
 using Touchline.Game.Tests.Match;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
@@ -28,7 +29,7 @@ public class HomeListTests : UITestBase
 
 
     /// <summary>Runs frames (of no game time, so that waits do not pass) until the transfers and loads are done.</summary>
-    private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song start never finished");
+    private void PumpUntil(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the song start never finished");
 
     private UIMain OpenHome()
     {

@@ -15,7 +15,7 @@ public class SteadyFrameTests : UITestBase
         Windows.OpenWindow<UIMain>();
         Windows.OpenWindow<UIIngame>();
         Windows.OpenWindow<UILoading>();
-        Assert.True(rt.RunUntil(() => MusicCtrl.Instance.songClip != null, 5_000_000, 0f));
+        Assert.True(WorkerWait.Until(rt, () => MusicCtrl.Instance.songClip != null));
         rt.Frames(120, Step);   // past the open animations and the first dot cycles
 
         long allocated = SteadyAllocation.Measure(() => rt.Frames(240, Step));
