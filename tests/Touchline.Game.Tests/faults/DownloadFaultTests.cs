@@ -193,69 +193,31 @@ public class DownloadFaultTests : StartUpFaultTestBase
         Pump(() => transfer.isDone || transfer.receivedBytes >= expected);
     }
 
-    [Fact]
-    public void A_host_that_falls_silent_fails_as_too_slow_once_the_rate_window_has_passed()
-    {
-        // A byte, then nothing: the next one would come 20 s later.
-        server.Serve("/songs/Slow.mp3", new LoopbackServer.Answer(200, Body, CutAfter: 1, Stall: true));
-        var transfer = Start(server.BaseUrl + "songs/Slow.mp3", DataFile("Slow.mp3"));
-
-        rt.Frames(FileHelper.RateWindowSeconds * 60 - 2, Step);
-        Assert.False(transfer.isDone);
-        rt.Frames(3, Step);
-        Pump(() => transfer.isDone);
-
-        Assert.Equal(SongFault.TooSlow, transfer.fault);
-        Assert.Contains("bytes arrived in 10 s", FailureLine(server.BaseUrl + "songs/Slow.mp3"));
-        Assert.False(File.Exists(DataFile("Slow.mp3")));
-        Assert.Empty(PartFiles());
-    }
-
-    [Fact]
-    public void A_host_that_trickles_below_the_minimum_rate_fails_as_too_slow_though_it_never_falls_silent()
+    [Theory]
+    [InlineData(1, 0, 200_000, FileHelper.RateWindowSeconds, "bytes arrived in 10 s")]        // a byte, then the next 20 s later
+    [InlineData(2048, 2048, 200_000, FileHelper.RateWindowSeconds, "bytes arrived in 10 s")]  // 2 KB/s: never silent, too slow
+    [InlineData(102400, 102400, 10 << 20, FileHelper.DeadlineSeconds, "Request timeout")]    // well above the rate, but 10 MB take 100 s
+    public void A_slow_host_fails_as_too_slow_once_its_limit_has_passed_on_the_engine_clock(int first, int perSecond, int size, int limit, string says)
     {
         var gate = new LoopbackServer.Gate();
-        server.Serve("/songs/Slow.mp3", new LoopbackServer.Answer(200, Body, Drip: gate));
+        server.Serve("/songs/Slow.mp3", new LoopbackServer.Answer(200, new byte[size], Drip: gate));
         var transfer = Start(server.BaseUrl + "songs/Slow.mp3", DataFile("Slow.mp3"));
         long sent = 0;
 
-        for (int second = 0; second < FileHelper.RateWindowSeconds - 1; second++)
+        Let(gate, transfer, ref sent, first);
+        for (int second = 1; second < limit; second++)
         {
-            Let(gate, transfer, ref sent, 2048); // 2 KB/s
             rt.Frames(60, Step);
+            if (perSecond > 0) Let(gate, transfer, ref sent, perSecond);
         }
         Assert.False(transfer.isDone);
-        Let(gate, transfer, ref sent, 2048);
+        Assert.Equal(size, transfer.expectedBytes);
         rt.Frames(62, Step);
         Pump(() => transfer.isDone);
 
         Assert.Equal(SongFault.TooSlow, transfer.fault);
+        Assert.Contains(says, FailureLine(server.BaseUrl + "songs/Slow.mp3"));
         Assert.False(File.Exists(DataFile("Slow.mp3")));
-        Assert.Empty(PartFiles());
-    }
-
-    [Fact]
-    public void A_transfer_that_keeps_the_rate_but_runs_past_the_deadline_fails_as_too_slow()
-    {
-        var gate = new LoopbackServer.Gate();
-        var big = new byte[10 << 20];
-        server.Serve("/songs/Long.mp3", new LoopbackServer.Answer(200, big, Drip: gate));
-        var transfer = Start(server.BaseUrl + "songs/Long.mp3", DataFile("Long.mp3"));
-        long sent = 0;
-
-        for (int second = 0; second < FileHelper.DeadlineSeconds - 1; second++)
-        {
-            Let(gate, transfer, ref sent, 100 * 1024); // well above the minimum rate, but 10 MB take 100 s
-            rt.Frames(60, Step);
-        }
-        Assert.False(transfer.isDone);
-        Assert.Equal(big.Length, transfer.expectedBytes);
-        rt.Frames(62, Step);
-        Pump(() => transfer.isDone);
-
-        Assert.Equal(SongFault.TooSlow, transfer.fault);
-        Assert.Contains("Request timeout", FailureLine(server.BaseUrl + "songs/Long.mp3"));
-        Assert.False(File.Exists(DataFile("Long.mp3")));
         Assert.Empty(PartFiles());
     }
 

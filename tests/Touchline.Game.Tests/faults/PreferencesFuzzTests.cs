@@ -42,28 +42,8 @@ public class PreferencesFuzzTests : GameTestBase
     [Fact]
     public void Damaged_preferences_never_throw_are_taken_whole_or_moved_aside_whole_and_writing_goes_on()
     {
-        var seeds = Seeds();
-        var random = new Random(20240611);
-        for (int i = 0; i < Cases; i++)
-        {
-            byte[] data;
-            string what;
-            if (i % 7 == 6)
-            {
-                data = new byte[random.Next(0, 300)];
-                random.NextBytes(data);
-                what = $"case {i}: {data.Length} random bytes";
-            }
-            else
-            {
-                data = (byte[])seeds[i % seeds.Length].Clone();
-                var steps = new List<string>();
-                int rounds = 1 + random.Next(3);
-                for (int r = 0; r < rounds; r++) data = Mutate(data, random, steps);
-                what = $"case {i}: seed {i % seeds.Length}, {string.Join(", ", steps)}";
-            }
+        foreach (var (data, what) in Mutations.Cases(Seeds(), Cases, new Random(20240611), Mutate, randomEvery: 7, randomMost: 300))
             Check(data, what);
-        }
     }
 
     private void Check(byte[] data, string what)
@@ -115,25 +95,14 @@ public class PreferencesFuzzTests : GameTestBase
     {
         switch (r.Next(7))
         {
-            case 0:
-            {
-                int flips = 1 + r.Next(4);
-                for (int k = 0; k < flips && data.Length > 0; k++) data[r.Next(data.Length)] ^= (byte)(1 + r.Next(255));
-                steps.Add($"{flips} byte flips");
-                return data;
-            }
-            case 1:
-            {
-                int length = data.Length == 0 ? 0 : r.Next(data.Length);
-                steps.Add($"cut to {length}");
-                return data[..length];
-            }
+            case 0: return Mutations.FlipBytes(data, r, 4, steps);
+            case 1: return Mutations.Cut(data, r, steps);
             case 2:
             {
                 var bad = NotUtf8[r.Next(NotUtf8.Length)];
                 int at = r.Next(data.Length + 1);
                 steps.Add($"not UTF-8 {Convert.ToHexString(bad)} at {at}");
-                return [.. data.AsSpan(0, at), .. bad, .. data.AsSpan(at)];
+                return Mutations.Insert(data, at, bad);
             }
             case 3:
             {
@@ -153,7 +122,7 @@ public class PreferencesFuzzTests : GameTestBase
                 int length = 1 + r.Next(Math.Min(40, data.Length - from));
                 int at = r.Next(data.Length + 1);
                 steps.Add($"{length} bytes from {from} copied to {at}");
-                return [.. data.AsSpan(0, at), .. data.AsSpan(from, length), .. data.AsSpan(at)];
+                return Mutations.Insert(data, at, data.AsSpan(from, length));
             }
             case 5:
             {
@@ -162,14 +131,7 @@ public class PreferencesFuzzTests : GameTestBase
                 var nested = Encoding.ASCII.GetBytes("{\"deep\":" + new string('[', depth) + "1" + new string(']', depth) + "}");
                 return nested;
             }
-            default:
-            {
-                var noise = new byte[1 + r.Next(16)];
-                r.NextBytes(noise);
-                int at = r.Next(data.Length + 1);
-                steps.Add($"{noise.Length} noise bytes at {at}");
-                return [.. data.AsSpan(0, at), .. noise, .. data.AsSpan(at)];
-            }
+            default: return Mutations.InsertNoise(data, r, 16, steps);
         }
     }
 }

@@ -39,27 +39,10 @@ public class ProgressDatabaseFuzzTests : GameTestBase
     [Fact]
     public void Damaged_database_files_never_throw_and_the_run_goes_on()
     {
-        byte[] seed = Seed();
-        var random = new Random(1105);
-        for (int i = 0; i < FileCases; i++)
+        // Random files half of the time start like a database.
+        static void Header(byte[] data, Random r) { if (r.Next(2) == 0 && data.Length >= 16) "SQLite format 3\0"u8.CopyTo(data); }
+        foreach (var (data, what) in Mutations.Cases([Seed()], FileCases, new Random(1105), Mutate, randomEvery: 9, randomMost: 9000, Header))
         {
-            byte[] data;
-            string what;
-            if (i % 9 == 8)
-            {
-                data = new byte[random.Next(0, 9000)];
-                random.NextBytes(data);
-                if (random.Next(2) == 0 && data.Length >= 16) "SQLite format 3\0"u8.CopyTo(data);
-                what = $"case {i}: {data.Length} random bytes";
-            }
-            else
-            {
-                data = (byte[])seed.Clone();
-                var steps = new List<string>();
-                int rounds = 1 + random.Next(3);
-                for (int r = 0; r < rounds; r++) data = Mutate(data, random, steps);
-                what = $"case {i}: {string.Join(", ", steps)}";
-            }
             Clean();
             File.WriteAllBytes(DbPath, data);
             Check(what, movedAsideBytes: data);
@@ -157,13 +140,7 @@ public class ProgressDatabaseFuzzTests : GameTestBase
         int pages = Math.Max(1, data.Length / pageSize);
         switch (r.Next(7))
         {
-            case 0:
-            {
-                int flips = 1 + r.Next(8);
-                for (int k = 0; k < flips && data.Length > 0; k++) data[r.Next(data.Length)] ^= (byte)(1 + r.Next(255));
-                steps.Add($"{flips} byte flips");
-                return data;
-            }
+            case 0: return Mutations.FlipBytes(data, r, 8, steps);
             case 1 when data.Length > 100:
             {
                 int at = r.Next(100);
