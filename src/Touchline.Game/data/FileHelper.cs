@@ -62,10 +62,12 @@ public static class FileHelper
             yield break;
         }
         using var request = WebRequest.Get(FileAddress(path));
+        request.maxBodyBytes = SongByteLimit;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
             Debug.LogWarning("LoadSong failed for " + songName + ": " + request.error);
+            if (request.fault == WebRequestFault.TooLarge) RemoveDamaged(path, "LoadSong: cached song " + songName + " is larger than a song can be");
             onError?.Invoke();
             yield break;
         }
@@ -114,10 +116,12 @@ public static class FileHelper
             yield break;
         }
         using var request = WebRequest.Get(FileAddress(path));
+        request.maxBodyBytes = ChartByteLimit;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
             Debug.LogWarning("LoadBin failed for " + songName + ": " + request.error);
+            if (request.fault == WebRequestFault.TooLarge) RemoveDamaged(path, "LoadBin: cached chart " + songName + " is larger than a chart can be");
             onError?.Invoke();
             yield break;
         }

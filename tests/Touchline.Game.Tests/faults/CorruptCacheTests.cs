@@ -82,6 +82,24 @@ public class CorruptCacheTests : GameTestBase
         Assert.True(clip!.length > 10f);
     }
 
+    [Theory]
+    [InlineData(".mp3", FileHelper.SongByteLimit)]
+    [InlineData(".bin", FileHelper.ChartByteLimit)]
+    public void A_cached_file_larger_than_its_kind_can_be_is_not_read_into_memory_and_is_removed(string extension, long limit)
+    {
+        using (var file = new FileStream(CachePath(extension), FileMode.Create)) file.SetLength(limit + 1); // sparse: no disk taken
+
+        int failed = 0;
+        bool loaded = false;
+        if (extension == ".mp3") music.LoadSong("Broken", _ => loaded = true, () => failed++);
+        else music.LoadBin("Broken", _ => loaded = true, () => failed++);
+        Pump(() => loaded || failed > 0);
+
+        Assert.Equal((false, 1), (loaded, failed));
+        Assert.False(File.Exists(CachePath(extension)));
+        Assert.Equal(SongFault.Damaged, music.lastFault);
+    }
+
     [Fact]
     public void A_song_a_server_ended_early_without_a_length_is_stored_but_its_load_finds_the_cut()
     {
