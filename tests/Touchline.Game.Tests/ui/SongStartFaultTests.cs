@@ -112,6 +112,7 @@ public class SongStartFaultTests : GameTestBase
         Assert.False(IsOpen<UILoading>());
         Assert.StartsWith(says, UIPopup.Instance!.msg!.text);
         Assert.False(DataMgr.Instance.IsExist(Song));
+        Assert.False(UIMain.Instance!.TryGetDownloadProgress(out _)); // the next loading window starts without it
     }
 
     [Fact]

@@ -278,6 +278,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         yield return new WaitForSeconds(1f);
         if (start != _start) yield break; // the player went back meanwhile
+        songTransfer = binTransfer = null;
         var windows = WindowMgr.Instance;
         windows.CloseWindow<UILoading>();
         windows.OpenWindow<UIMain>();
