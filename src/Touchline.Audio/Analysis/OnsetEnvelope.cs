@@ -54,7 +54,7 @@ public sealed class OnsetEnvelope
         var window = Hann(FrameSize);
         int blocks = (frames + BlockFrames - 1) / BlockFrames;
         var counter = new ProgressCounter(progress, blocks);
-        Parallel.For(0, blocks, new ParallelOptions { CancellationToken = cancellation },
+        Parallel.For(0, blocks, Workers.Options(cancellation),
             () => new Worker(bank.Count),
             (block, _, w) =>
             {

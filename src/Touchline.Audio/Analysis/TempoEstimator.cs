@@ -20,7 +20,7 @@ public static class TempoEstimator
     {
         maxLag = Math.Min(maxLag, o.Length - 1);
         var r = new double[Math.Max(0, maxLag + 1)];
-        Parallel.For(0, r.Length, lag =>
+        Parallel.For(0, r.Length, Workers.Options(), lag =>
         {
             double s = 0;
             int n = o.Length - lag;

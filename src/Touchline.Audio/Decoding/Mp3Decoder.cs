@@ -39,7 +39,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
     public bool IsCutShort(ReadOnlySpan<byte> bytes) => EndsInsideFrame(bytes);
 
     public PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error)
-        => Decode(bytes, options, out error, Environment.ProcessorCount, DefaultFramesPerRun, out _);
+        => Decode(bytes, options, out error, Workers.Count, DefaultFramesPerRun, out _);
 
     /// <param name="singlePass">Set when a run disagreed with the frame table and the file was decoded again in one pass.</param>
     internal static PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error, int parallelism, int framesPerRun, out bool singlePass)
