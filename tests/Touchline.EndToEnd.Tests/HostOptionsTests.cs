@@ -41,6 +41,9 @@ public class HostOptionsTests
     [InlineData("--pause-at", "5")]                               // without an autoplay
     [InlineData("--revive")]
     [InlineData("--autoplay", "1", "--outcome", "tackle", "--revive")]
+    [InlineData("--chart", "song.mp3")]
+    [InlineData("--out", "chart.bin")]
+    [InlineData("--chart")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -89,6 +89,7 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame();
         Audio.BeginFrame(unscaledDelta);
         MainThread.RunPending(Log);
+        Platform.WebRequests.Tick(t.realTime);
         Lifecycle.FlushStarts();
 
         _accumulator += t.frameDelta;

@@ -32,13 +32,16 @@ public sealed class HostOptions
     public float? PauseAt { get; private set; }
     /// <summary>Developer, autoplay: the player lets himself be tackled once and takes the revive.</summary>
     public bool Revive { get; private set; }
+    /// <summary>Analyse this audio file without a window and write its chart to <see cref="ChartOut"/> (see <see cref="ChartCommand"/>).</summary>
+    public string? ChartFile { get; private set; }
+    public string? ChartOut { get; private set; }
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
         "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle [--pause-at S] [--revive]] [--stall MS]\n" +
-        "                 [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|popup|setting|calibration|skin|ingame|pause|countin|win|revive|room|room-complete|waiting|adsample|analyticssample]";
+        "                 [--debug-match goal|miss|tackle|revive] [--chart AUDIO --out CHART.bin]\n" +
+        "                 [--show main|loading|loading-unsized|popup|setting|calibration|skin|ingame|pause|countin|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -114,6 +117,14 @@ public sealed class HostOptions
                     if (shown == null || !WindowShowcase.Screens.Contains(shown))
                     { error = "--show needs one of " + string.Join(", ", WindowShowcase.Screens); return null; }
                     o.ShowWindow = shown; break;
+                case "--chart":
+                    o.ChartFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartFile)) { error = "--chart needs an audio file"; return null; }
+                    break;
+                case "--out":
+                    o.ChartOut = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartOut)) { error = "--out needs a file name"; return null; }
+                    break;
                 case "-h": case "--help": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;
             }
@@ -124,6 +135,7 @@ public sealed class HostOptions
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
         if ((o.PauseAt != null || o.Revive) && o.AutoplaySong == null) { error = "--pause-at and --revive go with --autoplay"; return null; }
         if (o.Revive && o.Outcome == "tackle") { error = "--revive needs an outcome past the tackle (goal or miss)"; return null; }
+        if ((o.ChartFile == null) != (o.ChartOut == null)) { error = "--chart and --out go together"; return null; }
         return o;
     }
 

@@ -109,6 +109,11 @@ public static class Icons
         SpriteShape.Line(V(0.2f, 0.5f), V(0.8f, 0.5f), 0.16f),
         SpriteShape.Line(V(0.5f, 0.2f), V(0.5f, 0.8f), 0.16f));
 
+    /// <summary>An arrow pointing back (left).</summary>
+    public static readonly Sprite Back = Sprite.FromShapes("back",
+        SpriteShape.Line(V(0.28f, 0.5f), V(0.84f, 0.5f), 0.13f),
+        SpriteShape.Polyline(0.13f, false, Color.white, V(0.5f, 0.2f), V(0.2f, 0.5f), V(0.5f, 0.8f)));
+
     public static readonly Sprite Close = Sprite.FromShapes("close",
         SpriteShape.Line(V(0.22f, 0.22f), V(0.78f, 0.78f), 0.13f),
         SpriteShape.Line(V(0.22f, 0.78f), V(0.78f, 0.22f), 0.13f));
