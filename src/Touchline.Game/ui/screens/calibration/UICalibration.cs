@@ -53,10 +53,7 @@ public sealed class UICalibration : BaseWindowWrapper<UICalibration>
         closeBtn?.onClick.AddListener(Close);
         againBtn?.onClick.AddListener(Begin);
         saveBtn?.onClick.AddListener(Save);
-        var speaker = new GameObject("clicks");
-        speaker.transform.SetParent(transform, false);
-        _clicks = speaker.AddComponent<AudioSource>();
-        _clicks.playOnAwake = false;
+        _clicks = this.OwnSpeaker("clicks");
     }
 
     protected override void OnPreOpen()
@@ -124,12 +121,7 @@ public sealed class UICalibration : BaseWindowWrapper<UICalibration>
     private void Tapped(double t)
     {
         int met = _taps.Tap(t);
-        if (pad != null)
-        {
-            _pop.Kill();
-            pad.transform.localScale = new System.Numerics.Vector3(0.92f);
-            _pop = pad.transform.DOScale(1f, 0.15f).SetEase(Ease.OutBack).SetUpdate(true);
-        }
+        if (pad != null) _pop = pad.transform.Pop(_pop, 0.92f, 0.15f);
         if (met < 0) return;
         var dot = dots[met];
         if (dot != null) dot.color = Palette.Gold;

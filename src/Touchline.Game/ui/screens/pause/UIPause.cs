@@ -54,10 +54,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
         resumeBtn?.onClick.AddListener(Resume);
         restartBtn?.onClick.AddListener(Restart);
         homeBtn?.onClick.AddListener(Home);
-        var speaker = new GameObject("ticks");
-        speaker.transform.SetParent(transform, false);
-        _ticks = speaker.AddComponent<AudioSource>();
-        _ticks.playOnAwake = false;
+        _ticks = this.OwnSpeaker("ticks");
     }
 
     protected override void OnPreOpen()
@@ -118,10 +115,7 @@ public sealed class UIPause : BaseWindowWrapper<UIPause>
         if (_ticks != null && music.btnClick != null && music.IsSoundOn) _ticks.PlayOneShot(music.btnClick);
         if (countTxt == null) return;
         countTxt.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var t = countTxt.transform;
-        _pop.Kill();
-        t.localScale = new System.Numerics.Vector3(1.35f);
-        _pop = t.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+        _pop = countTxt.transform.Pop(_pop, 1.35f, 0.25f);
     }
 
     private void Finish()
