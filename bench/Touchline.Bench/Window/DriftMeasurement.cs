@@ -23,8 +23,8 @@ internal static class DriftMeasurement
         var floors = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            var drill = Drift(Drill.Concat(new[] { "--outcome", "goal" }), TimeSpan.FromMinutes(6), out string? why);
-            var floor = drill == null ? null : Drift(new[] { "--outcome", "goal", "--frames", "2400" }, TimeSpan.FromMinutes(2), out why);
+            var drill = Drift(Drill.Concat(new[] { "--outcome", "goal" }), TimeSpan.FromMinutes(6), out string? why, out string ending);
+            var floor = drill == null ? null : Drift(new[] { "--outcome", "goal", "--frames", "2400" }, TimeSpan.FromMinutes(2), out why, out _);
             if (drill is not double d || floor is not double f)
             {
                 Console.Error.WriteLine("drift: " + why);
@@ -32,7 +32,7 @@ internal static class DriftMeasurement
             }
             drills.Add(d);
             floors.Add(f);
-            Console.WriteLine($"  run {i + 1}: {d:F3} ms through stall, pause and revive; {f:F3} ms plain");
+            Console.WriteLine($"  run {i + 1}: {d:F3} ms through stall, pause and revive (the match ended: {ending}); {f:F3} ms plain");
         }
         Console.WriteLine($"song clock against the heard song, window 540x960 with a sound device, {runs} runs:");
         Console.WriteLine($"  drift_ms, whole match with a 300 ms stall, a pause and a revive: {Figures.MinMedianMax(drills, "F3")} (target 5 or less)");
@@ -40,9 +40,10 @@ internal static class DriftMeasurement
         return 0;
     }
 
-    /// <summary>One window autoplay of song 1 with <paramref name="more"/>; its <c>drift_ms</c>, or null and why not.</summary>
-    private static double? Drift(IEnumerable<string> more, TimeSpan limit, out string? why)
+    /// <summary>One window autoplay of song 1 with <paramref name="more"/>; its <c>drift_ms</c> and how the match ended, or null and why not.</summary>
+    private static double? Drift(IEnumerable<string> more, TimeSpan limit, out string? why, out string ending)
     {
+        ending = "not reached";
         string data = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -60,6 +61,7 @@ internal static class DriftMeasurement
             var json = lines.LastOrDefault(l => l.StartsWith("{", StringComparison.Ordinal));
             if (json == null) { why = "the autoplay printed no report"; return null; }
             using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.TryGetProperty("outcome", out var outcome) && outcome.ValueKind == JsonValueKind.String) ending = outcome.GetString()!;
             if (!doc.RootElement.TryGetProperty("drift_ms", out var drift) || drift.ValueKind != JsonValueKind.Number)
             {
                 why = "the report has no drift_ms (no match played on the music)";
