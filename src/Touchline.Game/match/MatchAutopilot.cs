@@ -76,7 +76,7 @@ public sealed class MatchAutopilot : IInputSource
 
         if (phase == GamePhase.Ready)
         {
-            // A press counts only in a frame with a fixed step; when one is missed, let go and press again.
+            // Press; should play not have begun a few frames on, let go and press again.
             if (!_held) { if (_sinceRelease > 1) Press(new Vector2(w * 0.5f, h * 0.25f)); }
             else if (++_readyHeld > 2) { Lift(); _readyHeld = 0; }
             return;

@@ -47,8 +47,7 @@ internal sealed class AutoplayWatch
         if (double.IsNaN(gap) || clock.sampledFrame == _driftFrame) return;
         _driftFrame = clock.sampledFrame;
         double ms = Math.Round(Math.Abs(gap) * 1000, 3);
-        if (ms > (Report.drift_ms ?? 0)) Report.drift_ms = ms;
-        Report.drift_ms ??= ms;
+        Report.drift_ms = Math.Max(Report.drift_ms ?? 0, ms);
     }
 
     public void Observe()
