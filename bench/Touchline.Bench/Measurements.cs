@@ -11,6 +11,7 @@ internal static class Measurements
         ["startup"] = Game.StartupMeasurement.Run,
         ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
         ["match"] = Game.MatchMeasurement.Run,
+        ["analysis"] = Analysis.AnalysisMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

@@ -1,3 +1,4 @@
+using Touchline.Audio.Charts;
 using Touchline.ContentForge.Composition;
 using Touchline.Game.Content;
 using Touchline.Game.Music;
