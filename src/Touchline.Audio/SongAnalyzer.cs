@@ -22,8 +22,8 @@ public static class SongAnalyzer
     /// <summary>Below this pulse clarity (0 for noise, 1 for a click track) there is no beat to follow.</summary>
     public const double MinimumClarity = 0.15;
 
-    // Shares of the progress bar: reading, decoding, resampling, onsets, beats and charts.
-    private const double ReadDone = 0.05, DecodeDone = 0.6, SignalDone = 0.68, EnvelopeDone = 0.9, BeatsDone = 0.96;
+    // Shares of the progress bar: reading, decoding, onsets, beats and charts.
+    private const double ReadDone = 0.05, DecodeDone = 0.55, EnvelopeDone = 0.9, BeatsDone = 0.96;
 
     /// <summary>Reads and analyses a file. Never throws (cancellation included: it is a refusal too).</summary>
     public static SongAnalysis AnalyseFile(string path, IProgress<double>? progress = null, CancellationToken cancellation = default)
@@ -93,11 +93,8 @@ public static class SongAnalyzer
         if (seconds < MinimumSeconds) return Refuse(AnalysisRefusal.TooShort, $"{seconds:0.0} s");
         if (seconds > MaximumSeconds) return Refuse(AnalysisRefusal.TooLong, $"{seconds:0.0} s");
 
-        var signal = AnalysisSignal.From(pcm, cancellation);
-        pcm = null; // the 16-bit copy is no longer needed; let a long song's memory go
-        progress?.Report(SignalDone);
-        var envelope = OnsetEnvelope.Compute(signal, cancellation, progress is null ? null : new Scaled(progress, SignalDone, EnvelopeDone));
-        signal = null;
+        var envelope = OnsetEnvelope.Compute(AnalysisSignal.From(pcm), cancellation, progress is null ? null : new Scaled(progress, DecodeDone, EnvelopeDone));
+        pcm = null; // the decoded audio is no longer needed; let a long song's memory go
         if (envelope.SignalRms < SilenceRms) return Refuse(AnalysisRefusal.NoBeat, "silence");
 
         var onsets = OnsetPicker.Pick(envelope);

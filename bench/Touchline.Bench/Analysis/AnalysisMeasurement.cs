@@ -42,7 +42,7 @@ internal static class AnalysisMeasurement
             foreach (var style in SongCatalog.All)
             {
                 var path = Path.Combine(root, "content", "songs", style.Name + ".mp3");
-                rows.Add(Measure(style, seed, path, File.ReadAllBytes(path), aubio));
+                rows.Add(Measure(style, seed, path, File.ReadAllBytes(path), aubio) with { ReleaseChart = File.ReadAllBytes(Path.ChangeExtension(path, ".bin")) });
             }
         if (which is "all" or "forge")
         {
@@ -59,12 +59,44 @@ internal static class AnalysisMeasurement
             }
             finally { folder.Delete(recursive: true); }
         }
+        Densities(rows);
         int misses = rows.Count(r => !r.MeetsTargets);
         Console.WriteLine(misses == 0 ? "Every song meets the targets." : $"{misses} of {rows.Count} songs miss a target.");
         return misses == 0 ? 0 : 1;
     }
 
-    private sealed record Row(bool MeetsTargets);
+    private sealed record Row(string Name, bool MeetsTargets, byte[] Chart, double Seconds)
+    {
+        public byte[]? ReleaseChart { get; init; }
+    }
+
+    /// <summary>Notes per minute of each tab and the share of each lane in Easy, ours beside the release chart.</summary>
+    private static void Densities(List<Row> rows)
+    {
+        Console.WriteLine("Chart density, note onsets per minute for SupperEasy/Easy/Medium/Hard/Expert, and Easy's lanes 0-4 in %:");
+        foreach (var row in rows.Where(r => r.Chart.Length > 0))
+        {
+            var line = $"  {row.Name,-15} ours {Density(row.Chart)}";
+            if (row.ReleaseChart is { } release) line += $"   release {Density(release)}";
+            Console.WriteLine(line);
+        }
+    }
+
+    private static string Density(byte[] chart)
+    {
+        var perMinute = new List<string>();
+        string lanes = "";
+        foreach (var tab in Enum.GetValues<NoteTab>())
+        {
+            List<NoteData> notes = [];
+            NoteGeneration.GetNotes(chart, tab, (list, _) => notes = list, _ => { });
+            if (notes.Count == 0) { perMinute.Add("-"); continue; }
+            perMinute.Add((notes.Select(n => n.timeAppear).Distinct().Count() * 60 / notes[^1].timeAppear).ToString("0", CultureInfo.InvariantCulture));
+            if (tab == NoteTab.Easy)
+                lanes = string.Join(" ", Enumerable.Range(0, 5).Select(l => (100.0 * notes.Count(n => n.stringIndex == l) / notes.Count).ToString("00", CultureInfo.InvariantCulture)));
+        }
+        return $"{string.Join("/", perMinute),-16} lanes {lanes}";
+    }
 
     /// <summary>With --detail, each song also lists its mean beat offset and the Easy notes far from any true onset.</summary>
     private static bool s_detail;
@@ -115,7 +147,7 @@ internal static class AnalysisMeasurement
         }
         Console.WriteLine(line);
         if (s_detail && result.Succeeded) Detail(result, beats, onsets);
-        return new Row(result.Succeeded && error <= 1 && f >= 0.9 && precision >= 0.95);
+        return new Row(style.Name, result.Succeeded && error <= 1 && f >= 0.9 && precision >= 0.95, result.Chart, result.Seconds);
     }
 
     private static void Detail(SongAnalysis result, List<double> beats, List<double> onsets)

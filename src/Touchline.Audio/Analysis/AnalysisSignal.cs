@@ -4,61 +4,76 @@ namespace Touchline.Audio.Analysis;
 
 /// <summary>
 /// The song as the analysis hears it: one channel at <see cref="SampleRate"/>, whatever rate and channel count
-/// the file had. Resampling uses a windowed-sinc kernel (cut off below the lower Nyquist frequency, so a 96 kHz
-/// file does not fold its top octave onto the analysis band), read from a table and spread over the cores.
+/// the file had. Samples are resampled on request, a stretch at a time, straight from the decoded 16-bit audio,
+/// so a long song is never held twice (a ten-minute song would take another 53 MB as floats). Resampling uses a
+/// windowed-sinc kernel cut below the lower Nyquist frequency (so a 96 kHz file does not fold its top octave onto
+/// the analysis band), read from a table.
 /// </summary>
-public static class AnalysisSignal
+public sealed class AnalysisSignal
 {
     public const int SampleRate = 22050;
     private const int KernelHalfWidth = 8;   // zero crossings on each side, at the output rate
     private const int TableSteps = 256;      // kernel samples per zero crossing
-    private const int BlockLength = 1 << 16; // output samples per parallel block
 
     private static readonly float[] s_kernel = BuildKernel();
 
-    /// <summary>Mono samples in −1..1 at <see cref="SampleRate"/>. Several channels are averaged.</summary>
-    public static float[] From(PcmAudio pcm, CancellationToken cancellation = default)
-    {
-        if (pcm.Channels != 1) pcm = MixToMono(pcm);
-        var source = pcm.Samples;
-        int frames = pcm.Frames;
-        if (pcm.SampleRate == SampleRate)
-        {
-            var same = new float[frames];
-            for (int i = 0; i < frames; i++) same[i] = source[i] * (1f / 32768f);
-            return same;
-        }
+    private readonly short[] _source;
+    private readonly int _sourceFrames;
+    private readonly double _step;           // source samples per output sample
+    private readonly int _reach;             // kernel half-width in source samples
+    private readonly double _tableScale;
+    private readonly float _gain;
 
-        double step = (double)pcm.SampleRate / SampleRate; // source samples per output sample
-        long outLength = (long)Math.Floor(frames / step);
-        var output = new float[outLength];
+    /// <summary>Number of samples at <see cref="SampleRate"/>.</summary>
+    public long Length { get; }
+
+    /// <summary>RMS level in −1..1 units (0 for digital silence).</summary>
+    public double Rms { get; }
+
+    private AnalysisSignal(PcmAudio mono)
+    {
+        _source = mono.Samples;
+        _sourceFrames = mono.Frames;
+        _step = (double)mono.SampleRate / SampleRate;
         // Downsampling widens the kernel in source samples so that it cuts at the output's Nyquist frequency.
-        double widen = Math.Max(1.0, step);
-        int reach = (int)Math.Ceiling(KernelHalfWidth * widen);
-        double tableScale = TableSteps / widen;
-        float gain = (float)(1.0 / widen / 32768.0);
-        int blocks = (int)((outLength + BlockLength - 1) / BlockLength);
-        Parallel.For(0, blocks, new ParallelOptions { CancellationToken = cancellation }, block =>
+        double widen = Math.Max(1.0, _step);
+        _reach = (int)Math.Ceiling(KernelHalfWidth * widen);
+        _tableScale = TableSteps / widen;
+        _gain = (float)(1.0 / widen / 32768.0);
+        Length = (long)Math.Floor(_sourceFrames / _step);
+        double sum = 0;
+        for (int i = 0; i < _sourceFrames; i++) sum += _source[i] * (double)_source[i];
+        Rms = _sourceFrames == 0 ? 0 : Math.Sqrt(sum / _sourceFrames) / 32768.0;
+    }
+
+    /// <summary>The analysis signal of decoded audio; several channels are averaged first.</summary>
+    public static AnalysisSignal From(PcmAudio pcm) => new(pcm.Channels == 1 ? pcm : MixToMono(pcm));
+
+    /// <summary>Samples from <paramref name="start"/> on into <paramref name="destination"/>; silence outside the song.</summary>
+    public void Read(long start, Span<float> destination)
+    {
+        for (int j = 0; j < destination.Length; j++)
         {
-            long end = Math.Min(outLength, (long)(block + 1) * BlockLength);
-            for (long i = (long)block * BlockLength; i < end; i++)
-            {
-                double x = i * step;
-                long centre = (long)x;
-                long lo = Math.Max(0, centre - reach + 1), hi = Math.Min(frames - 1, centre + reach);
-                float sum = 0;
-                for (long k = lo; k <= hi; k++)
-                {
-                    double at = Math.Abs(x - k) * tableScale;
-                    int t = (int)at;
-                    if (t >= s_kernel.Length - 1) continue;
-                    float frac = (float)(at - t);
-                    sum += source[k] * (s_kernel[t] + (s_kernel[t + 1] - s_kernel[t]) * frac);
-                }
-                output[i] = sum * gain;
-            }
-        });
-        return output;
+            long i = start + j;
+            destination[j] = i < 0 || i >= Length ? 0f : _step == 1.0 ? _source[i] * (1f / 32768f) : Resampled(i);
+        }
+    }
+
+    private float Resampled(long i)
+    {
+        double x = i * _step;
+        long centre = (long)x;
+        long lo = Math.Max(0, centre - _reach + 1), hi = Math.Min(_sourceFrames - 1, centre + _reach);
+        float sum = 0;
+        for (long k = lo; k <= hi; k++)
+        {
+            double at = Math.Abs(x - k) * _tableScale;
+            int t = (int)at;
+            if (t >= s_kernel.Length - 1) continue;
+            float frac = (float)(at - t);
+            sum += _source[k] * (s_kernel[t] + (s_kernel[t + 1] - s_kernel[t]) * frac);
+        }
+        return sum * _gain;
     }
 
     private static PcmAudio MixToMono(PcmAudio pcm)

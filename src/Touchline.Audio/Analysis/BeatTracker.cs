@@ -18,7 +18,7 @@ public static class BeatTracker
     public static BeatGrid Track(OnsetEnvelope envelope, CancellationToken cancellation = default)
     {
         var pulse = PulseSignal.From(BeatFlux(envelope));
-        var (period, clarity) = TempoEstimator.BestPeriod(pulse);
+        double period = TempoEstimator.BestPeriod(pulse);
         if (period <= 0) return BeatGrid.None;
         var score = Smooth(pulse, period / 32);
         cancellation.ThrowIfCancellationRequested();
@@ -35,7 +35,7 @@ public static class BeatTracker
 
         var times = beats.Select(b => OnsetEnvelope.TimeOfFrame(b + MovingStatistics.ParabolicOffset(envelope.Flux, b)) - OnsetPicker.LatencySeconds)
             .Select(t => Math.Max(0, t)).ToList();
-        return new BeatGrid(times, Bpm(times), clarity);
+        return new BeatGrid(times, Bpm(times), TempoEstimator.Clarity(pulse));
     }
 
     /// <summary>Weights of the four frequency regions (see <see cref="OnsetEnvelope.Regions"/>) in the beat flux.</summary>

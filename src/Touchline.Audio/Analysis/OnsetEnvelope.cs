@@ -42,11 +42,11 @@ public sealed class OnsetEnvelope
 
     public static double TimeOfFrame(double frame) => frame * Hop / AnalysisSignal.SampleRate;
 
-    public static OnsetEnvelope Compute(float[] signal, CancellationToken cancellation = default, IProgress<double>? progress = null)
+    public static OnsetEnvelope Compute(AnalysisSignal signal, CancellationToken cancellation = default, IProgress<double>? progress = null)
     {
-        double rms = Rms(signal);
+        double rms = signal.Rms;
         float scale = rms > 1e-9 ? (float)(ReferenceRms / rms) : 1f;
-        int frames = signal.Length / Hop + 1;
+        int frames = (int)(signal.Length / Hop) + 1;
         var flux = new float[frames];
         var centroid = new float[frames];
         var lowShare = new float[frames];
@@ -64,10 +64,13 @@ public sealed class OnsetEnvelope
             {
                 int first = block * BlockFrames, end = Math.Min(frames, first + BlockFrames);
                 // The Lag frames before the block are computed again so each block stands alone.
+                long from = (long)(first - Lag) * Hop - FrameSize / 2;
+                var samples = w.Samples.AsSpan(0, (end - first + Lag - 1) * Hop + FrameSize);
+                signal.Read(from, samples);
                 for (int n = first - Lag; n < end; n++)
                 {
                     var bands = w.Ring[((n % (Lag + 1)) + Lag + 1) % (Lag + 1)];
-                    Spectrum(signal, n, scale, window, w, bank, bands);
+                    Spectrum(w.Samples, (int)((long)n * Hop - FrameSize / 2 - from), scale, window, w, bank, bands);
                     if (n < first) continue;
                     var earlier = w.Ring[(((n - Lag) % (Lag + 1)) + Lag + 1) % (Lag + 1)];
                     float total = 0, weighted = 0, low = 0;
@@ -99,21 +102,17 @@ public sealed class OnsetEnvelope
     {
         public readonly RealFft Fft = new(FrameSize);
         public readonly float[] Frame = new float[FrameSize];
+        public readonly float[] Samples = new float[(BlockFrames + Lag) * Hop + FrameSize];
         public readonly float[] Re = new float[FrameSize / 2 + 1];
         public readonly float[] Im = new float[FrameSize / 2 + 1];
         public readonly float[] Magnitude = new float[FrameSize / 2 + 1];
         public readonly float[][] Ring = Enumerable.Range(0, Lag + 1).Select(_ => new float[bandCount]).ToArray();
     }
 
-    /// <summary>The log band energies of frame n (centred on sample n × Hop; outside the signal is silence).</summary>
-    private static void Spectrum(float[] signal, int n, float scale, float[] window, Worker w, LogFilterbank bank, float[] bands)
+    /// <summary>The log band energies of the frame that starts at <paramref name="start"/> in the block's samples.</summary>
+    private static void Spectrum(float[] samples, int start, float scale, float[] window, Worker w, LogFilterbank bank, float[] bands)
     {
-        int start = n * Hop - FrameSize / 2;
-        for (int i = 0; i < FrameSize; i++)
-        {
-            int s = start + i;
-            w.Frame[i] = s >= 0 && s < signal.Length ? signal[s] * window[i] * scale : 0f;
-        }
+        for (int i = 0; i < FrameSize; i++) w.Frame[i] = samples[start + i] * window[i] * scale;
         w.Fft.Direct(w.Frame, w.Re, w.Im);
         for (int k = 0; k < w.Magnitude.Length; k++) w.Magnitude[k] = MathF.Sqrt(w.Re[k] * w.Re[k] + w.Im[k] * w.Im[k]);
         bank.ApplyLog(w.Magnitude, bands);
@@ -126,10 +125,4 @@ public sealed class OnsetEnvelope
         return w;
     }
 
-    private static double Rms(float[] signal)
-    {
-        double sum = 0;
-        for (int i = 0; i < signal.Length; i++) sum += signal[i] * (double)signal[i];
-        return signal.Length == 0 ? 0 : Math.Sqrt(sum / signal.Length);
-    }
 }

@@ -91,28 +91,51 @@ public static class TempoEstimator
 
     public const double DividedShare = 0.3, EvenShare = 0.9;
 
-    /// <summary>
-    /// The best beat period in frames (fractional), or 0 when the signal is too short to tell; and how clearly
-    /// the pulse repeats at it: the comb over the autocorrelation as a correlation coefficient (the pulse's mean
-    /// taken out), near 0 for noise and near 1 for a click track.
-    /// </summary>
-    public static (double Period, double Clarity) BestPeriod(float[] pulse)
+    /// <summary>The best beat period in frames (fractional), or 0 when the signal is too short to tell.</summary>
+    public static double BestPeriod(float[] pulse)
     {
         double fps = OnsetEnvelope.FramesPerSecond;
         double longest = 60 * fps / MinBpm, shortest = 60 * fps / MaxBpm;
         var r = Autocorrelation(pulse, (int)Math.Ceiling(longest * CombTeeth) + 3);
-        if (r.Length < longest * 2) return (0, 0);
+        if (r.Length < longest * 2) return 0;
         double best = 0, bestScore = double.NegativeInfinity;
         for (double period = shortest; period <= longest; period *= 1.002)
         {
             double score = Comb(r, period) * Preference(60 * fps / period) * DivisionWeight(r, period);
             if (score > bestScore) { bestScore = score; best = period; }
         }
-        best = Refine(r, best);
-        double mean = pulse.Average(v => (double)v), meanSquare = mean * mean;
-        double variance = r[0] - meanSquare;
-        double clarity = variance > 1e-12 ? (Comb(r, best) - meanSquare) / variance : 0;
-        return (best, clarity);
+        return Refine(r, best);
+    }
+
+    private const double ClarityWindowSeconds = 30;
+
+    /// <summary>
+    /// How clearly the pulse repeats at some tempo: in windows of half a minute, the best comb over the
+    /// window's autocorrelation taken as a correlation coefficient (the window's mean taken out), near 0 for
+    /// noise and near 1 for a click track; the median over the windows, so a medley of tempi counts as clear
+    /// and a long stretch of noise does not hide behind one loud bar.
+    /// </summary>
+    public static double Clarity(float[] pulse)
+    {
+        double fps = OnsetEnvelope.FramesPerSecond;
+        double longest = 60 * fps / MinBpm, shortest = 60 * fps / MaxBpm;
+        int maxLag = (int)Math.Ceiling(longest * CombTeeth) + 3;
+        int window = Math.Max((int)(ClarityWindowSeconds * fps), maxLag * 2);
+        var values = new List<double>();
+        for (int start = 0; start == 0 || start + window <= pulse.Length; start += window / 2)
+        {
+            var part = pulse.AsSpan(start, Math.Min(window, pulse.Length - start)).ToArray();
+            var r = Autocorrelation(part, maxLag);
+            if (r.Length < longest * 2) break;
+            double mean = part.Average(v => (double)v), meanSquare = mean * mean, variance = r[0] - meanSquare;
+            if (variance <= 1e-12) { values.Add(0); continue; }
+            double best = 0;
+            for (double period = shortest; period <= longest; period *= 1.01) best = Math.Max(best, Comb(r, period));
+            values.Add((best - meanSquare) / variance);
+        }
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     /// <summary>Sharpens a period on the longest comb tooth, where one frame of lag is a small share of it.</summary>

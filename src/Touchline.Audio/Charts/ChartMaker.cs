@@ -21,8 +21,8 @@ public static class ChartMaker
         ChartDifficulty.SupperEasy => new(1.4, 0.45, true, false),
         ChartDifficulty.Easy => new(0.75, 0.65, true, false),
         ChartDifficulty.Medium => new(0.4, 0.8, false, true),
-        ChartDifficulty.Hard => new(0.22, 0.9, false, true),
-        _ => new(0.11, 1.0, false, true),
+        ChartDifficulty.Hard => new(0.22, 0.6, false, true),
+        _ => new(0.14, 0.95, false, true),
     };
 
     private const double OnBeatSeconds = 0.05;
@@ -33,7 +33,7 @@ public static class ChartMaker
     /// <summary>A note with nothing after it for this many beats is held: a shake note.</summary>
     private const double HeldBeats = 2.0;
     /// <summary>Upper edges of lanes 0..3 as shares of the song's onsets ordered from low to high sound.</summary>
-    private static readonly double[] s_laneShares = [0.1, 0.45, 0.65, 0.85];
+    private static readonly double[] s_laneShares = [0.04, 0.45, 0.65, 0.85];
     private static readonly int[] s_finaleLanes = [2, 1, 3, 1, 2];
 
     private readonly record struct Moment(double Time, double Weight, int Lane, bool Slash);
@@ -55,15 +55,8 @@ public static class ChartMaker
             var pool = moments.Where(m => m.Time < finale[0] - rule.Gap && (!rule.BeatsOnly || m.Weight > 0 && IsOnGrid(grid, m.Time)))
                 .OrderByDescending(m => m.Weight).ThenBy(m => m.Time).ToList();
             pool = pool.Take((int)Math.Ceiling(pool.Count * rule.ShareKept)).ToList();
-            var taken = new List<double>();
-            var chosen = new List<Moment>();
-            foreach (var m in pool)
-            {
-                if (!IsFree(taken, m.Time, rule.Gap)) continue;
-                int at = taken.BinarySearch(m.Time);
-                taken.Insert(at < 0 ? ~at : at, m.Time);
-                chosen.Add(m);
-            }
+            var taken = new GapSelection(rule.Gap);
+            var chosen = pool.Where(m => taken.TryTake(m.Time)).ToList();
             chosen.Sort((a, b) => a.Time.CompareTo(b.Time));
 
             var notes = new List<ChartNote>();
@@ -151,14 +144,6 @@ public static class ChartMaker
             else hi = mid - 1;
         }
         return found;
-    }
-
-    private static bool IsFree(List<double> sorted, double t, double gap)
-    {
-        var i = sorted.BinarySearch(t);
-        if (i >= 0) return false;
-        i = ~i;
-        return (i == 0 || t - sorted[i - 1] >= gap) && (i == sorted.Count || sorted[i] - t >= gap);
     }
 
     private static double Quantile(IEnumerable<double> values, double q)
