@@ -25,11 +25,25 @@ public static class SongAnalyzer
     // Shares of the progress bar: reading, decoding, onsets, beats and charts.
     private const double ReadDone = 0.05, DecodeDone = 0.55, EnvelopeDone = 0.9, BeatsDone = 0.96;
 
+    /// <summary>The name of a file's audio whatever the file is called: SHA-256 of its bytes, 64 lower-case hex digits.</summary>
+    public static string ContentHashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+
     /// <summary>Reads and analyses a file. Never throws (cancellation included: it is a refusal too).</summary>
     public static SongAnalysis AnalyseFile(string path, IProgress<double>? progress = null, CancellationToken cancellation = default)
     {
+        if (ReadFile(path, out var bytes) is { } refused) return refused;
+        progress?.Report(ReadDone);
+        return Analyse(bytes, path, progress, cancellation);
+    }
+
+    /// <summary>
+    /// Reads a file whole, as the analysis takes it: null when it was read, else the refusal of a folder, a
+    /// missing or unreadable file, or one too large to hold. Never throws.
+    /// </summary>
+    public static SongAnalysis? ReadFile(string path, out byte[] bytes)
+    {
+        bytes = [];
         string title = TagReader.TitleFromFileName(path);
-        byte[] bytes;
         try
         {
             if (Directory.Exists(path)) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} is a folder", title);
@@ -37,13 +51,12 @@ public static class SongAnalyzer
             if (!info.Exists) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} does not exist", title);
             if (info.Length > MaximumBytes) return SongAnalysis.Refused(AnalysisRefusal.TooLarge, $"{info.Length} bytes", title);
             bytes = File.ReadAllBytes(path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
             return SongAnalysis.Refused(AnalysisRefusal.Unreadable, e.Message, title);
         }
-        progress?.Report(ReadDone);
-        return Analyse(bytes, path, progress, cancellation);
     }
 
     /// <summary>Analyses the bytes of a file; <paramref name="fileName"/> stands in for a missing title tag.</summary>
@@ -83,7 +96,7 @@ public static class SongAnalyzer
         if (probe is null) return Refuse(AnalysisRefusal.Unreadable, error ?? "no audio stream");
         if (probe.Value.Seconds > MaximumSeconds + 1) return Refuse(AnalysisRefusal.TooLong, $"{probe.Value.Seconds:0.0} s");
         if (probe.Value.Frames > 0 && probe.Value.Seconds < MinimumSeconds - 1) return Refuse(AnalysisRefusal.TooShort, $"{probe.Value.Seconds:0.0} s");
-        string hash = Convert.ToHexStringLower(SHA256.HashData(bytes));
+        string hash = ContentHashOf(bytes);
         cancellation.ThrowIfCancellationRequested();
 
         var decodeProgress = progress is null ? null : new Scaled(progress, ReadDone, DecodeDone);

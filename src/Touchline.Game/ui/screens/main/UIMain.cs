@@ -10,7 +10,8 @@ namespace Touchline.Game.UI;
 /// The home window: the list of every song (unlocked ones first), the name of the last song played, and the
 /// buttons to the skins and settings windows. It runs a song start (downloads, unlock, loads, then the match)
 /// and holds the current song for the rest of the game (<see cref="curIndex"/>, <see cref="curSongData"/>).
-/// The list is built once, when the window is created.
+/// The release songs' cells are built once, when the window is created; below them the "MY MUSIC" group
+/// follows the own-song library while the window is open (new imports, analysis progress, refusals, removals).
 /// </summary>
 public sealed class UIMain : BaseWindowWrapper<UIMain>
 {
@@ -34,6 +35,14 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     public bool IsLoadSuccess;
     public bool IsError;
     public readonly List<int> songRecommend = new();
+    /// <summary>The heading of the own songs, "song/lst/view/content/myMusic".</summary>
+    public GameObject? myMusicHeader;
+    public ScrollRect? scroll;
+    /// <summary>The own songs' cells, in list order (newest first).</summary>
+    public readonly List<SongInfo> ownCells = new();
+    private readonly List<OwnSong> _listed = new();
+    private int _shownVersion = -1;
+    private int _releaseCells;
 
     protected override void InitCtrl()
     {
@@ -43,6 +52,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         cellTemplate = Util.GetChildControl<Transform>(gameObject, "song/lst/view/content/prefab")?.gameObject;
         contentTrf = Util.GetChildControl<RectTransform>(gameObject, "song/lst/view/content");
         songName = Util.GetChildControl<Text>(gameObject, "song/songTxt");
+        myMusicHeader = Util.GetChildControl<Transform>(gameObject, "song/lst/view/content/myMusic")?.gameObject;
+        scroll = Util.GetChildControl<ScrollRect>(gameObject, "song/lst");
         skinBtn?.onClick.AddListener(SkinBtnOnclick);
         settingBtn?.onClick.AddListener(SettingBtnOnclick);
         cellTemplate?.SetActive(false);
@@ -58,11 +69,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         var cells = new List<SongInfo>(RefSong.cacheMap.Count);
         foreach (var row in RefSong.cacheMap.Values)
         {
-            var go = ObjectTemplate.CopyOf(cellTemplate);
-            go.SetActive(true);
-            go.transform.SetParent(contentTrf.transform, false);
-            var data = Music.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
-            var info = new SongInfo(go, row.Index, row.Name, PlayPicture(row.Index, data), data);
+            var info = NewCell(cellTemplate, contentTrf.transform, row.Index, inHomeList: true);
+            if (info == null) continue;
             songInfos[row.Index] = info;
             cells.Add(info);
         }
@@ -75,6 +83,76 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
                 cell.go.transform.SetSiblingIndex(slot);
                 cell.indexSlib = slot++;
             }
+        _releaseCells = slot;
+        ShowOwnSongs();
+    }
+
+    /// <summary>
+    /// A new cell for a song (a release song from the song table or an own song) as a copy of
+    /// <paramref name="template"/> under <paramref name="parent"/>; null when the key names no song. Cells of the
+    /// home list may remove own songs; the result window's may not.
+    /// </summary>
+    public SongInfo? NewCell(GameObject template, Transform parent, int key, bool inHomeList)
+    {
+        OwnSong? own = null;
+        string name;
+        if (OwnMusicLibrary.IsOwnKey(key))
+        {
+            own = Music.ownMusic.Find(key);
+            if (own == null) return null;
+            name = own.title;
+        }
+        else if (RefSong.cacheMap.TryGetValue(key, out var row)) name = row.Name;
+        else return null;
+        var go = ObjectTemplate.CopyOf(template);
+        go.SetActive(true);
+        go.transform.SetParent(parent, false);
+        var data = Music.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
+        var info = new SongInfo(go, key, name, PlayPicture(key, data), data);
+        if (own != null) info.ShowOwn(own, removable: inHomeList);
+        return info;
+    }
+
+    /// <summary>Keeps the "MY MUSIC" group as the library stands: a cell per listed own song, newest first, below the heading.</summary>
+    private void ShowOwnSongs()
+    {
+        var library = Music.ownMusic;
+        _shownVersion = library.version;
+        if (cellTemplate == null || contentTrf == null) return;
+        library.Listed(_listed);
+        for (int i = ownCells.Count - 1; i >= 0; i--)
+        {
+            var cell = ownCells[i];
+            if (_listed.Exists(s => s.key == cell.index_)) continue;
+            cell.StopAnimDis();
+            songInfos.Remove(cell.index_);
+            Destroy(cell.go);
+            ownCells.RemoveAt(i);
+        }
+        int slot = _releaseCells;
+        myMusicHeader?.transform.SetSiblingIndex(slot++);
+        foreach (var song in _listed)
+        {
+            var cell = ownCells.Find(c => c.index_ == song.key);
+            if (cell == null)
+            {
+                cell = NewCell(cellTemplate, contentTrf.transform, song.key, inHomeList: true);
+                if (cell == null) continue;
+                ownCells.Add(cell);
+                songInfos[song.key] = cell;
+            }
+            else if (!ReferenceEquals(cell.own, song) || cell.ShownState != (song.state, song.missing)) cell.ShowOwn(song, removable: true);
+            cell.go.transform.SetSiblingIndex(slot);
+            cell.indexSlib = slot++;
+        }
+        ownCells.Sort((a, b) => a.indexSlib.CompareTo(b.indexSlib));
+    }
+
+    /// <summary>The list follows the own music: new cells and states when the library changed, the running analysis's percent every frame.</summary>
+    protected override void Update()
+    {
+        if (Music.ownMusic.version != _shownVersion) ShowOwnSongs();
+        for (int i = 0; i < ownCells.Count; i++) ownCells[i].ShowProgress();
     }
 
     protected override void OnPreOpen()
@@ -83,7 +161,16 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         Music.soundSoure.Stop();
         WindowMgr.Instance.uiType = UIType.Main;
         Music.InitSong();
-        if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
+        Music.ownMusic.ScanMusicFolder();
+        if (_shownVersion != Music.ownMusic.version) ShowOwnSongs();
+        if (songName != null) songName.text = SongTitle(Music.LastSong);
+    }
+
+    /// <summary>The title of a release song or an own song; empty when the key names neither.</summary>
+    public static string SongTitle(int key)
+    {
+        if (OwnMusicLibrary.IsOwnKey(key)) return MusicCtrl.Instance.ownMusic.Find(key)?.title ?? "";
+        return RefSong.cacheMap.TryGetValue(key, out var row) ? row.Name : "";
     }
 
     /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
@@ -109,8 +196,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         songRecommend.Clear();
         _recommendable.Clear();
-        foreach (int key in songInfos.Keys)
-            if (key != curIndex) _recommendable.Add(key);
+        foreach (var (key, cell) in songInfos)
+            if (key != curIndex && (cell.own == null || cell.own.Playable)) _recommendable.Add(key);
         while (songRecommend.Count < 2 && _recommendable.Count > 0)
         {
             int r = GameRandom.Range(0, _recommendable.Count);
@@ -167,6 +254,14 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         if (IsDlSuccess) return;
         IsDlSuccess = true;
+        TakeAsCurrent();
+        Music.LoadBin(curSongName, OnBinLoaded, Error);
+        Music.LoadSong(curSongName, OnSongLoaded, Error);
+    }
+
+    /// <summary>The song being started becomes the current and last song: its row, its cell's face and the turning disc.</summary>
+    private void TakeAsCurrent()
+    {
         var data = DataMgr.Instance;
         if (!data.IsExist(curIndex)) data.AddSong(curIndex);
         PaidUnlocks.Spend(curIndex);
@@ -175,10 +270,34 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songInfos.TryGetValue(Music.LastSong, out var previous)) previous.StopAnimDis();
         Music.LastSong = curIndex;
         cell?.AnimDisc();
-        if (cell != null && curSongData != null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
+        if (cell != null && curSongData != null && cell.own == null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
         IsLoadSuccess = false;
-        Music.LoadBin(curSongName, OnBinLoaded, Error);
-        Music.LoadSong(curSongName, OnSongLoaded, Error);
+    }
+
+    /// <summary>
+    /// Starts an own song: it has no downloads, so the loads of its audio and chart begin at once and the match
+    /// starts as for a release song once both are in.
+    /// </summary>
+    public void PlayOwn(OwnSong song)
+    {
+        curSongName = song.title;
+        curIndex = song.key;
+        IsError = false;
+        Music.songDlState = Music.binDlState = DlState.Success;
+        Music.songLoadState = Music.binLoadState = DlState.Progress;
+        IsDlSuccess = true;
+        TakeAsCurrent();
+        Music.LoadOwnBin(song, OnBinLoaded, Error);
+        Music.LoadOwnSong(song, OnSongLoaded, Error);
+    }
+
+    /// <summary>Takes an own song out of the list (its cell goes with the next look at the library).</summary>
+    public void RemoveOwn(int key)
+    {
+        if (!Music.RemoveOwnSong(key)) return;
+        if (songName != null) songName.text = SongTitle(Music.LastSong);
+        if (songInfos.TryGetValue(Music.LastSong, out var last) && last.rotateTween == null) last.AnimDisc();
+        ShowOwnSongs();
     }
 
     private void OnBinLoaded(byte[] bytes)
