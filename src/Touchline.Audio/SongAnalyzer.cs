@@ -38,7 +38,7 @@ public static class SongAnalyzer
 
     /// <summary>
     /// Reads a file whole, as the analysis takes it: null when it was read, else the refusal of a folder, a
-    /// missing or unreadable file, or one too large to hold. Never throws.
+    /// missing, empty or unreadable file (pipes and devices among them), or one too large to hold. Never throws.
     /// </summary>
     public static SongAnalysis? ReadFile(string path, out byte[] bytes)
     {
@@ -50,6 +50,8 @@ public static class SongAnalyzer
             var info = new FileInfo(path);
             if (!info.Exists) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} does not exist", title);
             if (info.Length > MaximumBytes) return SongAnalysis.Refused(AnalysisRefusal.TooLarge, $"{info.Length} bytes", title);
+            // Pipes and devices report no length and opening one can wait for ever: only files with bytes are opened.
+            if (info.Length == 0) return SongAnalysis.Refused(AnalysisRefusal.Empty, "0 bytes", title);
             bytes = File.ReadAllBytes(path);
             return null;
         }

@@ -73,7 +73,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
 
     protected override void OnDestroy()
     {
-        if (!isDuplicate && FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        if (isDuplicate) return;
+        if (FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        ownMusic.Close();
     }
 
     /// <summary>The two sources on child objects, and the packaged clips for the click and the sound list.</summary>
@@ -306,11 +308,16 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         LoadOwnClip(song, onLoadsongComplete, onError);
     }
 
-    /// <summary>Loads an own song's chart from the library, as <see cref="LoadBin"/> loads a cached one.</summary>
+    /// <summary>Loads an own song's chart from the library, as <see cref="LoadBin"/> loads a cached one; a chart that does not read fails the load.</summary>
     public void LoadOwnBin(OwnSong song, Action<byte[]>? onLoadingComplete, Action? onError)
     {
         binLoadState = DlState.Progress;
-        CoDelegator.StartSequence(OwnSongFiles.LoadChart(ownMusic.ChartFile(song), onLoadingComplete, onError));
+        CoDelegator.StartSequence(OwnSongFiles.LoadChart(ownMusic.ChartFile(song), onLoadingComplete, () =>
+        {
+            // A chart that does not read is never played: the song is charted again and the start fails.
+            ownMusic.Reanalyse(song, "its chart does not read");
+            onError?.Invoke();
+        }));
     }
 
     /// <summary>

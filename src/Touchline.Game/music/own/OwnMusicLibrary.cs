@@ -98,6 +98,8 @@ public sealed class OwnMusicLibrary
         _queue = _store.LoadQueue();
         _queue.entries.RemoveAll(e => Find(e.key) != null || !IsOwnKey(e.key));
         foreach (var entry in _queue.entries) songs.Add(Queued(entry.key, entry.source));
+        foreach (var song in songs.FindAll(s => s.state == OwnSongState.Ready && !s.missing && !File.Exists(paths.ChartFile(s.hash))))
+            Reanalyse(song, "its chart is missing");
         if (_queue.entries.Count > 0) _log.Info($"Own music: taking up {_queue.entries.Count} import(s) an earlier run left waiting");
         version++;
 
@@ -281,7 +283,7 @@ public sealed class OwnMusicLibrary
             var holder = Find(outcome.DuplicateOf);
             _log.Info($"Own music: {import.source} is already in the list as \"{holder?.title}\"");
         }
-        else if (import.inMusicFolder && !File.Exists(import.source))
+        else if (import.inMusicFolder && outcome.Song.state == OwnSongState.Ready && !File.Exists(import.source))
         {
             songs.Remove(song);
             _log.Warning($"Own music: {import.source} was removed from the music folder while it was analysed; it is not listed");
@@ -315,11 +317,29 @@ public sealed class OwnMusicLibrary
         if (data.songDb != null && !data.IsExist(key)) data.AddSong(key);
     }
 
+    /// <summary>
+    /// Charts a ready song again (its chart went missing or does not read): it keeps its key, and so its
+    /// progress, and waits in the queue like a new import, from the player's file or else from the game's copy.
+    /// </summary>
+    public void Reanalyse(OwnSong song, string why)
+    {
+        if (song.state != OwnSongState.Ready || _queue.entries.Exists(e => e.key == song.key)) return;
+        string from = File.Exists(song.source) || song.copy.Length == 0 ? song.source : Paths.AudioFile(song);
+        _log.Warning($"Own music: \"{song.title}\" is analysed again: {why}");
+        if (song.hash.Length > 0) OwnSongStore.Delete(Paths.ChartFile(song.hash));
+        song.state = OwnSongState.Queued;
+        song.progress = 0f;
+        _queue.entries.Add(new OwnImportQueue.Entry { key = song.key, source = from });
+        _store!.SaveQueue(_queue);
+        version++;
+        StartNext();
+    }
+
     // ---- the music folder ------------------------------------------------------------------------------
 
     /// <summary>
     /// Looks through the music folder on a worker: new or changed audio files are queued; the songs whose
-    /// audio went missing (or came back) are marked.
+    /// audio went missing (or came back) are marked; refused files that have gone leave the list.
     /// </summary>
     public void ScanMusicFolder()
     {
@@ -348,6 +368,11 @@ public sealed class OwnMusicLibrary
                 song.missing = !present;
                 version++;
             }
+        // Refused files and removed songs of the music folder whose file has gone are forgotten.
+        var gone = songs.FindAll(s => s.state is OwnSongState.Refused or OwnSongState.Removed && Paths.InMusicFolder(s.source)
+            && !result.Files.Exists(f => PathEquals(f.Path, s.source)));
+        foreach (var song in gone) Forget(song, keepForScan: false);
+        if (gone.Count > 0) version++;
         var fresh = new List<string>();
         foreach (var file in result.Files)
         {
@@ -410,6 +435,18 @@ public sealed class OwnMusicLibrary
         }
         _store!.DeleteRecord(song.key);
         songs.Remove(song);
+    }
+
+    /// <summary>
+    /// The game is closing: a running analysis is stopped and leaves nothing behind; its file stays in the
+    /// queue on the disk, so the next start analyses it again.
+    /// </summary>
+    public void Close()
+    {
+        _running?.Cancel();
+        _running = null;
+        _work = null;
+        _scan = null;
     }
 
     // ---- developer views ---------------------------------------------------------------------------------

@@ -1,5 +1,6 @@
 using System.Collections;
 using Touchline.Engine;
+using Touchline.Game.Content;
 
 namespace Touchline.Game.Music;
 
@@ -33,12 +34,15 @@ public static class OwnSongFiles
         onComplete?.Invoke(clip);
     }
 
+    /// <summary>Reads an own song's chart; one that does not read as a chart is a failure (it is never played).</summary>
     public static IEnumerator LoadChart(string path, Action<byte[]>? onComplete, Action? onError)
     {
         var work = BackgroundWork<(byte[]? bytes, string? problem)>.Run(() =>
         {
             var bytes = Read(path, out string? problem);
-            return (bytes, problem);
+            if (bytes == null) return (null, problem);
+            var (chart, error) = NoteChartReader.Read(bytes, NoteTab.Easy);
+            return chart is { Notes.Count: > 0 } ? (bytes, null) : (null, error ?? "the chart has no notes");
         });
         yield return work;
         var (bytes, problem) = work.result;

@@ -6,12 +6,10 @@ public static class OwnSongTexts
     public const string Waiting = "WAITING TO ANALYSE";
     public const string Missing = "File not found";
 
-    private static readonly string[] s_analysing = new string[101];
+    // Made once, so that a running analysis shown every frame allocates nothing.
+    private static readonly string[] s_analysing = Enumerable.Range(0, 101)
+        .Select(p => "ANALYSING " + p.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %").ToArray();
 
-    /// <summary>"ANALYSING nn %"; each text is made once, so a running analysis shown every frame allocates nothing.</summary>
-    public static string Analysing(int percent)
-    {
-        percent = Math.Clamp(percent, 0, 100);
-        return s_analysing[percent] ??= "ANALYSING " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
-    }
+    /// <summary>"ANALYSING nn %".</summary>
+    public static string Analysing(int percent) => s_analysing[Math.Clamp(percent, 0, 100)];
 }
