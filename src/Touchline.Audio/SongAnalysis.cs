@@ -7,8 +7,8 @@ namespace Touchline.Audio;
 /// What the analysis of one file found: the song's title and artist (from its tags, else its file name), its
 /// length, tempo and beats, the note count of each difficulty and the chart file's bytes; or, when the file
 /// was refused, why (<see cref="Refusal"/> and a <see cref="Message"/> to show the player, with the
-/// <see cref="Detail"/> for a log). <see cref="ContentHash"/> (SHA-256 of the file's bytes, lower-case hex)
-/// names the song whatever the file is called, so the same audio is never analysed twice.
+/// <see cref="Detail"/> for a log). <see cref="ContentHash"/> (see <see cref="Audio.ContentHash"/>) names the
+/// song whatever the file is called, so the same audio is never analysed twice.
 /// </summary>
 public sealed record SongAnalysis
 {

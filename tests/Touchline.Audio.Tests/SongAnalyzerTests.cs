@@ -33,6 +33,24 @@ public class SongAnalyzerTests
         Assert.Equal(1, progress[^1]);
     }
 
+    [Theory]
+    [InlineData(8000, 1, 16)]
+    [InlineData(44100, 2, 16)]
+    [InlineData(48000, 2, 32)]
+    [InlineData(96000, 6, 24)]
+    public void Any_rate_and_channel_count_gives_the_same_tempo(int rate, int channels, int bits)
+    {
+        var mono = Render(30, RockBeat(132, 30), rate: rate);
+        var interleaved = new float[mono.Length * channels];
+        for (int f = 0; f < mono.Length; f++)
+            for (int c = 0; c < channels; c++) interleaved[f * channels + c] = mono[f] * (c % 2 == 0 ? 1f : 0.5f);
+        var result = SongAnalyzer.Analyse(WavBuilder.Build(interleaved, channels, rate, bits, isFloat: bits == 32), "song.wav");
+
+        Assert.True(result.Succeeded, result.Detail);
+        Assert.Equal(30, result.Seconds, 2);
+        Assert.InRange(result.Bpm, 132 * 0.99, 132 * 1.01);
+    }
+
     private sealed class Recorder(List<double> values) : IProgress<double>
     {
         public void Report(double value) { lock (values) values.Add(value); }
@@ -98,6 +116,35 @@ public class SongAnalyzerTests
             Assert.True(result.Succeeded, result.Detail);
             Assert.Equal("Sunday League", result.Title);
             Assert.Equal(s_song, File.ReadAllBytes(path)); // the player's file is left as it was
+            Assert.Equal(result.ContentHash, ContentHash.OfFile(path));
+            Assert.Null(ContentHash.OfFile(folder.FullName));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void A_wav_file_read_from_disk_in_blocks_gives_what_its_bytes_give()
+    {
+        var folder = Directory.CreateTempSubdirectory("touchline-analyser-");
+        try
+        {
+            var tagged = WavBuilder.Build(Render(32, RockBeat(120, 32)), 1, Rate, 16, false,
+                extraChunkBeforeFmt: [.. "INFO"u8, .. WavBuilder.Chunk("INAM", [.. "Derby Night"u8, 0])]);
+            var path = Path.Combine(folder.FullName, "track01.wav");
+            File.WriteAllBytes(path, tagged);
+            var fromDisk = SongAnalyzer.AnalyseFile(path);
+            var fromBytes = SongAnalyzer.Analyse(tagged, path);
+            Assert.True(fromDisk.Succeeded, fromDisk.Detail);
+            Assert.Equal("Derby Night", fromDisk.Title);
+            Assert.Equal(fromBytes.ContentHash, fromDisk.ContentHash);
+            Assert.Equal(fromBytes.Chart, fromDisk.Chart);
+
+            File.WriteAllBytes(path, tagged[..(tagged.Length * 2 / 3)]);
+            Assert.Equal(AnalysisRefusal.Truncated, SongAnalyzer.AnalyseFile(path).Refusal);
+            File.WriteAllBytes(path, Wav(Render(12, RockBeat(120, 12))));
+            Assert.Equal(AnalysisRefusal.TooShort, SongAnalyzer.AnalyseFile(path).Refusal);
+            File.WriteAllBytes(path, WavBuilder.Riff(WavBuilder.Chunk("data", new byte[64])));
+            Assert.Equal(AnalysisRefusal.Unreadable, SongAnalyzer.AnalyseFile(path).Refusal);
         }
         finally { folder.Delete(recursive: true); }
     }

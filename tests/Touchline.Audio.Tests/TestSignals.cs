@@ -13,17 +13,17 @@ internal static class TestSignals
     public readonly record struct Event(double Time, Hit Hit, double Level = 1);
 
     /// <summary>Mono samples holding the events.</summary>
-    public static float[] Render(double seconds, IEnumerable<Event> events, int seed = 1)
+    public static float[] Render(double seconds, IEnumerable<Event> events, int seed = 1, int rate = Rate)
     {
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[(int)(seconds * rate)];
         var random = new Random(seed);
         foreach (var e in events)
         {
-            int start = (int)Math.Round(e.Time * Rate);
-            int length = e.Hit switch { Hit.Kick => Rate / 5, Hit.Snare => Rate / 6, Hit.Hat => Rate / 25, _ => Rate / 100 };
+            int start = (int)Math.Round(e.Time * rate);
+            int length = e.Hit switch { Hit.Kick => rate / 5, Hit.Snare => rate / 6, Hit.Hat => rate / 25, _ => rate / 100 };
             for (int i = 0; i < length && start + i < samples.Length; i++)
             {
-                double t = (double)i / Rate;
+                double t = (double)i / rate;
                 double v = e.Hit switch
                 {
                     Hit.Kick => Math.Sin(2 * Math.PI * (55 + 90 * Math.Exp(-t * 40)) * t) * Math.Exp(-t * 18),

@@ -29,11 +29,14 @@ internal static class AnalysisSpeedMeasurement
         {
             var songs = Path.Combine(root, "content", "songs");
             var files = new List<string> { Path.Combine(songs, "Kick Off.mp3") };
+            string? tenMinuteWav = null;
             foreach (var minutes in new[] { 5, 10 })
             {
+                var wav = WavWriter.Encode(Joined(songs, minutes * 60));
                 var path = Path.Combine(folder.FullName, $"{minutes} minutes.mp3");
-                File.WriteAllBytes(path, LameEncoder.Encode(WavWriter.Encode(Joined(songs, minutes * 60))));
+                File.WriteAllBytes(path, LameEncoder.Encode(wav));
                 files.Add(path);
+                if (minutes == 10) File.WriteAllBytes(tenMinuteWav = Path.Combine(folder.FullName, "10 minutes.wav"), wav);
             }
 
             Console.WriteLine($"Analysis wall time, {Runs} runs each (ms; per second of audio in brackets), on {Environment.ProcessorCount} cores:");
@@ -46,9 +49,13 @@ internal static class AnalysisSpeedMeasurement
             var refused = Path.Combine(folder.FullName, "refused.txt");
             File.WriteAllText(refused, "not audio");
             var floor = Enumerable.Range(0, Runs).Select(_ => PeakMegabytes(program, refused, folder.FullName)).Order().ToList();
-            var peak = Enumerable.Range(0, Runs).Select(_ => PeakMegabytes(program, files[^1], folder.FullName)).Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  10-minute MP3: {peak[0]:0}/{peak[1]:0}/{peak[^1]:0} (min/median/max); the same command refusing a text file at once: {floor[0]:0}/{floor[1]:0}/{floor[^1]:0}"));
+                $"  the command refusing a text file at once (the floor): {floor[0]:0}/{floor[1]:0}/{floor[^1]:0} (min/median/max)"));
+            foreach (var (what, file) in new[] { ("10-minute MP3", files[^1]), ("10-minute WAV", tenMinuteWav!) })
+            {
+                var peak = Enumerable.Range(0, Runs).Select(_ => PeakMegabytes(program, file, folder.FullName)).Order().ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what} ({new FileInfo(file).Length / 1048576.0:0} MB): {peak[0]:0}/{peak[1]:0}/{peak[^1]:0}"));
+            }
             return 0;
         }
         finally { folder.Delete(recursive: true); }

@@ -23,6 +23,9 @@ public sealed class AnalysisSignal
     private readonly int _reach;             // kernel half-width in source samples
     private readonly double _tableScale;
     private readonly float _gain;
+    /// <summary>The kernel's weights for a whole-number rate ratio (44.1 kHz and its multiples), where every
+    /// output sample sits on a source sample and the same weights serve them all; null otherwise.</summary>
+    private readonly float[]? _fixedWeights;
 
     /// <summary>Number of samples at <see cref="SampleRate"/>.</summary>
     public long Length { get; }
@@ -41,6 +44,11 @@ public sealed class AnalysisSignal
         _tableScale = TableSteps / widen;
         _gain = (float)(1.0 / widen / 32768.0);
         Length = (long)Math.Floor(_sourceFrames / _step);
+        if (_step > 1 && _step == Math.Floor(_step))
+        {
+            _fixedWeights = new float[2 * _reach];
+            for (int j = 0; j < _fixedWeights.Length; j++) _fixedWeights[j] = Kernel(Math.Abs(_reach - 1 - j) * _tableScale) * _gain;
+        }
         double sum = 0;
         for (int i = 0; i < _sourceFrames; i++) sum += _source[i] * (double)_source[i];
         Rms = _sourceFrames == 0 ? 0 : Math.Sqrt(sum / _sourceFrames) / 32768.0;
@@ -61,19 +69,32 @@ public sealed class AnalysisSignal
 
     private float Resampled(long i)
     {
+        if (_fixedWeights is { } weights)
+        {
+            long first = (long)(i * _step) - _reach + 1;
+            if (first >= 0 && first + weights.Length <= _sourceFrames)
+            {
+                float total = 0;
+                var taps = _source.AsSpan((int)first, weights.Length);
+                for (int j = 0; j < weights.Length; j++) total += taps[j] * weights[j];
+                return total;
+            }
+        }
         double x = i * _step;
         long centre = (long)x;
         long lo = Math.Max(0, centre - _reach + 1), hi = Math.Min(_sourceFrames - 1, centre + _reach);
         float sum = 0;
-        for (long k = lo; k <= hi; k++)
-        {
-            double at = Math.Abs(x - k) * _tableScale;
-            int t = (int)at;
-            if (t >= s_kernel.Length - 1) continue;
-            float frac = (float)(at - t);
-            sum += _source[k] * (s_kernel[t] + (s_kernel[t + 1] - s_kernel[t]) * frac);
-        }
+        for (long k = lo; k <= hi; k++) sum += _source[k] * Kernel(Math.Abs(x - k) * _tableScale);
         return sum * _gain;
+    }
+
+    /// <summary>The kernel at a distance given in table steps, interpolated; 0 beyond its reach.</summary>
+    private static float Kernel(double at)
+    {
+        int t = (int)at;
+        if (t >= s_kernel.Length - 1) return 0;
+        float frac = (float)(at - t);
+        return s_kernel[t] + (s_kernel[t + 1] - s_kernel[t]) * frac;
     }
 
     private static PcmAudio MixToMono(PcmAudio pcm)

@@ -2,12 +2,13 @@ namespace Touchline.Audio.Analysis;
 
 /// <summary>
 /// Beat tracking by dynamic programming: every frame gets the best score of a chain of beats ending there,
-/// the pulse at the frame plus the best earlier chain, less a penalty that grows with the squared log of how
-/// far the gap strays from the expected beat period. The best chain is read back from the last strong beat.
-/// A first pass runs with the song's main period; the second with the period the first pass found around each
-/// moment, so the grid follows tempo changes (a final chorus that pushes ahead) without losing its tightness.
-/// Beats in silence before the music starts or after it ends are dropped; each beat is then moved onto the
-/// top of its flux peak between frames.
+/// the pulse at the frame (flux weighted towards the drums' frequency regions, see <see cref="BeatFlux"/>) plus
+/// the best earlier chain, less a penalty that grows with the squared log of how far the gap strays from the
+/// expected beat period. The best chain is read back from the last strong beat. A first pass runs with the
+/// song's main period; the second with the period the first pass found around each moment, so the grid follows
+/// tempo changes (a final chorus that pushes ahead) without losing its tightness. Beats in silence before the
+/// music starts or after it ends are dropped, an intro heard on its off-beats is set onto the song's grid, and
+/// each beat is then moved onto the top of its flux peak between frames.
 /// </summary>
 public static class BeatTracker
 {

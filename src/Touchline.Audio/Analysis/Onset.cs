@@ -3,6 +3,6 @@ namespace Touchline.Audio.Analysis;
 /// <summary>
 /// One detected note start. <see cref="Strength"/> is the flux peak over the song's typical level around it
 /// (so a soft intro still has strong onsets of its own); <see cref="Centroid"/> says where in frequency the new
-/// sound lies (0 low .. 1 high) and <see cref="LowShare"/> how much of it is below 160 Hz.
+/// sound lies (0 low .. 1 high).
 /// </summary>
-public readonly record struct Onset(double Time, double Strength, double Centroid, double LowShare);
+public readonly record struct Onset(double Time, double Strength, double Centroid);

@@ -8,35 +8,33 @@ namespace Touchline.Audio.Analysis;
 /// (so vibrato and slow glides do not count as new notes), and the increases are summed. Frames are
 /// <see cref="Hop"/> samples apart at the analysis rate (about 10 ms); frame n is centred on sample n × Hop.
 /// Besides the total, each frame keeps where in frequency the increase lies (its centroid, 0 = lowest band,
-/// 1 = highest) and the share of it below <see cref="LowSplitHz"/> (kick drums and bass).
+/// 1 = highest) and how it splits over four frequency regions (<see cref="Regions"/>).
 /// </summary>
 public sealed class OnsetEnvelope
 {
     public const int FrameSize = 1024;
     public const int Hop = 220;
     public const int Lag = 2;
-    public const double LowSplitHz = 160;
     private const int BlockFrames = 512;
     /// <summary>The signal is scaled to this RMS level first, so the log compression treats loud and quiet masters alike.</summary>
     private const float ReferenceRms = 0.1f;
 
     public float[] Flux { get; }
     public float[] Centroid { get; }
-    public float[] LowShare { get; }
     /// <summary>The flux of four regions: below 160 Hz (kick, bass), to 800 Hz, to 4 kHz, above (snare, cymbals).</summary>
-    public float[][] Regions { get; private init; } = [];
-    public static readonly double[] RegionEdgesHz = [LowSplitHz, 800, 4000];
+    public float[][] Regions { get; }
+    public static readonly double[] RegionEdgesHz = [160, 800, 4000];
     public int Length => Flux.Length;
     public static double FramesPerSecond => (double)AnalysisSignal.SampleRate / Hop;
 
     /// <summary>RMS level of the signal before scaling (0 for digital silence).</summary>
     public double SignalRms { get; }
 
-    private OnsetEnvelope(float[] flux, float[] centroid, float[] lowShare, double rms)
+    private OnsetEnvelope(float[] flux, float[] centroid, float[][] regions, double rms)
     {
         Flux = flux;
         Centroid = centroid;
-        LowShare = lowShare;
+        Regions = regions;
         SignalRms = rms;
     }
 
@@ -49,16 +47,14 @@ public sealed class OnsetEnvelope
         int frames = (int)(signal.Length / Hop) + 1;
         var flux = new float[frames];
         var centroid = new float[frames];
-        var lowShare = new float[frames];
         var bank = new LogFilterbank(FrameSize, AnalysisSignal.SampleRate);
         var regions = new float[RegionEdgesHz.Length + 1][];
         for (int r = 0; r < regions.Length; r++) regions[r] = new float[frames];
         var regionOf = bank.CentreHz.Select(f => RegionEdgesHz.Count(edge => f >= edge)).ToArray();
-        int lowBands = bank.CentreHz.Count(f => f < LowSplitHz);
         var window = Hann(FrameSize);
         int blocks = (frames + BlockFrames - 1) / BlockFrames;
-        int done = 0;
-        Parallel.For(0, blocks, new ParallelOptions { CancellationToken = cancellation },
+        var counter = new ProgressCounter(progress, blocks);
+        Parallel.For(0, blocks, Workers.Options(cancellation),
             () => new Worker(bank.Count),
             (block, _, w) =>
             {
@@ -73,7 +69,7 @@ public sealed class OnsetEnvelope
                     Spectrum(w.Samples, (int)((long)n * Hop - FrameSize / 2 - from), scale, window, w, bank, bands);
                     if (n < first) continue;
                     var earlier = w.Ring[(((n - Lag) % (Lag + 1)) + Lag + 1) % (Lag + 1)];
-                    float total = 0, weighted = 0, low = 0;
+                    float total = 0, weighted = 0;
                     for (int b = 0; b < bands.Length; b++)
                     {
                         float reference = earlier[b];
@@ -84,17 +80,15 @@ public sealed class OnsetEnvelope
                         total += rise;
                         regions[regionOf[b]][n] += rise;
                         weighted += rise * b;
-                        if (b < lowBands) low += rise;
                     }
                     flux[n] = total;
                     centroid[n] = total > 0 ? weighted / total / Math.Max(1, bands.Length - 1) : 0.5f;
-                    lowShare[n] = total > 0 ? low / total : 0;
                 }
-                if (progress is not null) progress.Report((double)Interlocked.Increment(ref done) / blocks);
+                counter.Done();
                 return w;
             },
             _ => { });
-        return new OnsetEnvelope(flux, centroid, lowShare, rms) { Regions = regions };
+        return new OnsetEnvelope(flux, centroid, regions, rms);
     }
 
     /// <summary>Per-thread FFT and buffers; the ring holds the last Lag + 1 band spectra.</summary>

@@ -35,7 +35,7 @@ public static class OnsetPicker
             double frame = n + MovingStatistics.ParabolicOffset(flux, n);
             double time = OnsetEnvelope.TimeOfFrame(frame) - LatencySeconds;
             if (time - last < MinimumGapSeconds) continue;
-            onsets.Add(new Onset(Math.Max(0, time), v / typical, envelope.Centroid[n], envelope.LowShare[n]));
+            onsets.Add(new Onset(Math.Max(0, time), v / typical, envelope.Centroid[n]));
             last = time;
         }
         return onsets;

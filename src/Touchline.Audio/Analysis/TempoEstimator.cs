@@ -20,7 +20,7 @@ public static class TempoEstimator
     {
         maxLag = Math.Min(maxLag, o.Length - 1);
         var r = new double[Math.Max(0, maxLag + 1)];
-        Parallel.For(0, r.Length, lag =>
+        Parallel.For(0, r.Length, Workers.Options(), lag =>
         {
             double s = 0;
             int n = o.Length - lag;
@@ -112,8 +112,8 @@ public static class TempoEstimator
     /// <summary>
     /// How clearly the pulse repeats at some tempo: in windows of half a minute, the best comb over the
     /// window's autocorrelation taken as a correlation coefficient (the window's mean taken out), near 0 for
-    /// noise and near 1 for a click track; the median over the windows, so a medley of tempi counts as clear
-    /// and a long stretch of noise does not hide behind one loud bar.
+    /// noise and near 1 for a click track; the median over the windows that are not silent, so a medley of
+    /// tempi or a long silent gap counts as clear and a long stretch of noise does not hide behind one loud bar.
     /// </summary>
     public static double Clarity(float[] pulse)
     {
@@ -128,7 +128,7 @@ public static class TempoEstimator
             var r = Autocorrelation(part, maxLag);
             if (r.Length < longest * 2) break;
             double mean = part.Average(v => (double)v), meanSquare = mean * mean, variance = r[0] - meanSquare;
-            if (variance <= 1e-12) { values.Add(0); continue; }
+            if (variance <= 1e-12) continue; // silence: neither a beat nor noise
             double best = 0;
             for (double period = shortest; period <= longest; period *= 1.01) best = Math.Max(best, Comb(r, period));
             values.Add((best - meanSquare) / variance);

@@ -39,7 +39,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
     public bool IsCutShort(ReadOnlySpan<byte> bytes) => EndsInsideFrame(bytes);
 
     public PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error)
-        => Decode(bytes, options, out error, Environment.ProcessorCount, DefaultFramesPerRun, out _);
+        => Decode(bytes, options, out error, Workers.Count, DefaultFramesPerRun, out _);
 
     /// <param name="singlePass">Set when a run disagreed with the frame table and the file was decoded again in one pass.</param>
     internal static PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error, int parallelism, int framesPerRun, out bool singlePass)
@@ -63,7 +63,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
         framesPerRun = Math.Max(framesPerRun, 1);
         int runs = (offsets.Count + framesPerRun - 1) / framesPerRun;
         var layout = new RunLayout(bytes, offsets, end, spf, channels, outChannels, begin, stop, pcm);
-        var progress = new RunProgress(options.Progress, runs);
+        var progress = new ProgressCounter(options.Progress, runs, reportEvery: 16);
         bool ok = true;
         if (runs == 1 || parallelism <= 1)
         {
@@ -72,7 +72,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             {
                 options.Cancellation.ThrowIfCancellationRequested();
                 ok = DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch);
-                progress.RunDone();
+                progress.Done();
             }
         }
         else
@@ -81,7 +81,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             Parallel.For(0, runs, parallel, () => new Scratch(), (k, state, scratch) =>
             {
                 if (!DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch)) { ok = false; state.Stop(); }
-                progress.RunDone();
+                progress.Done();
                 return scratch;
             }, _ => { });
         }
@@ -97,19 +97,6 @@ internal sealed class Mp3Decoder : IAudioDecoder
     {
         public float[] floats = new float[1152 * 2 * 8];
         public short[] samples = Array.Empty<short>();
-    }
-
-    /// <summary>Counts finished runs from any thread and reports the share done.</summary>
-    private sealed class RunProgress(IProgress<double>? sink, int runs)
-    {
-        private int _done;
-
-        public void RunDone()
-        {
-            if (sink is null) return;
-            int done = Interlocked.Increment(ref _done);
-            if (done == runs || done % 16 == 0) sink.Report((double)done / runs);
-        }
     }
 
     /// <summary>
@@ -135,7 +122,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             {
                 int produced = outCh == ch ? n : n / ch;
                 if (count + produced > capacity) return false;
-                Store(floats, n, ch, outCh, samples.AsSpan((int)count, produced));
+                SampleConversion.Store(floats.AsSpan(0, n), ch, outCh, samples.AsSpan((int)count, produced));
                 count += produced;
             }
         }
@@ -147,23 +134,6 @@ internal sealed class Mp3Decoder : IAudioDecoder
         long lo = Math.Max((long)a * l.Spf, l.Begin), hi = Math.Min((long)b * l.Spf, l.Stop);
         if (hi > lo) Array.Copy(samples, (lo - firstFrame) * outCh, l.Pcm, (lo - l.Begin) * outCh, (hi - lo) * outCh);
         return true;
-    }
-
-    /// <summary>Interleaved floats to 16-bit samples, averaged over the channels when mixing to mono.</summary>
-    private static void Store(float[] floats, int n, int channels, int outChannels, Span<short> dst)
-    {
-        if (outChannels == channels)
-        {
-            for (int i = 0; i < n; i++) dst[i] = PcmAudio.ToPcm16(floats[i]);
-            return;
-        }
-        float scale = 1f / channels;
-        for (int f = 0, i = 0; f < dst.Length; f++)
-        {
-            float sum = 0;
-            for (int c = 0; c < channels; c++) sum += floats[i++];
-            dst[f] = PcmAudio.ToPcm16(sum * scale);
-        }
     }
 
     /// <param name="cut">Set when the data stops inside a frame, or inside the header of the frame that follows the last whole one.</param>
@@ -227,7 +197,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             options.Cancellation.ThrowIfCancellationRequested();
             int produced = outCh == channels ? n : n / channels;
             if (count + produced > all.Length) Array.Resize(ref all, (int)Math.Min((long)all.Length * 2 + produced, int.MaxValue - 64));
-            Store(buffer, n, channels, outCh, all.AsSpan((int)count, produced));
+            SampleConversion.Store(buffer.AsSpan(0, n), channels, outCh, all.AsSpan((int)count, produced));
             count += produced;
         }
         long decoded = count / outCh;

@@ -37,16 +37,7 @@ internal sealed class OggVorbisDecoder : IAudioDecoder
             int got = n / channels;
             if ((frames + got) * outChannels > pcm.Length)
                 Array.Resize(ref pcm, (int)Math.Min(Math.Max((long)pcm.Length * 2, (frames + got) * outChannels), int.MaxValue - 64));
-            var dst = pcm.AsSpan((int)(frames * outChannels), got * outChannels);
-            if (outChannels == channels)
-                for (int i = 0; i < dst.Length; i++) dst[i] = PcmAudio.ToPcm16(buffer[i]);
-            else
-                for (int f = 0, i = 0; f < got; f++)
-                {
-                    float sum = 0;
-                    for (int c = 0; c < channels; c++) sum += buffer[i++];
-                    dst[f] = PcmAudio.ToPcm16(sum / channels);
-                }
+            SampleConversion.Store(buffer.AsSpan(0, got * channels), channels, outChannels, pcm.AsSpan((int)(frames * outChannels), got * outChannels));
             frames += got;
             if (expected > 0) options.Progress?.Report(Math.Min(1.0, (double)frames / expected));
         }

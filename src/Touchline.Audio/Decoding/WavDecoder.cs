@@ -17,7 +17,10 @@ internal sealed class WavDecoder : IAudioDecoder
     public bool Recognises(ReadOnlySpan<byte> bytes) => RiffChunks.IsWave(bytes);
 
     /// <summary>The parts of a file that decoding needs.</summary>
-    private readonly record struct Layout(int Channels, int Rate, int BytesPerSample, bool IsFloat, int DataAt, int Frames);
+    public readonly record struct Layout(int Channels, int Rate, int BytesPerSample, bool IsFloat, int DataAt, int Frames)
+    {
+        public int FrameBytes => Channels * BytesPerSample;
+    }
 
     public AudioProbe? Probe(byte[] bytes, out string? error)
     {
@@ -71,9 +74,15 @@ internal sealed class WavDecoder : IAudioDecoder
         }
         if (fmtAt < 0) return Fail(out error, "WAV file has no fmt chunk");
         if (dataAt < 0) return Fail(out error, "WAV file has no data chunk");
-        if (fmtSize < 16) return Fail(out error, $"WAV fmt chunk is too short ({fmtSize} bytes)");
+        if (ParseFormat(span.Slice(fmtAt, fmtSize), out error) is not { } format) return null;
+        // A trailing partial frame is dropped.
+        return format with { DataAt = dataAt, Frames = dataSize / (format.Channels * format.BytesPerSample) };
+    }
 
-        var fmt = span.Slice(fmtAt, fmtSize);
+    /// <summary>The format of a fmt chunk's body, checked against itself; DataAt and Frames are left 0.</summary>
+    public static Layout? ParseFormat(ReadOnlySpan<byte> fmt, out string? error)
+    {
+        if (fmt.Length < 16) return Fail(out error, $"WAV fmt chunk is too short ({fmt.Length} bytes)");
         ushort tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
         int channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
         int rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
@@ -82,7 +91,7 @@ internal sealed class WavDecoder : IAudioDecoder
         if (tag == FormatExtensible)
         {
             // WAVEFORMATEXTENSIBLE: the real format is the first two bytes of the sub-format GUID.
-            if (fmtSize < 40) return Fail(out error, "WAV extensible fmt chunk is too short");
+            if (fmt.Length < 40) return Fail(out error, "WAV extensible fmt chunk is too short");
             tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
         }
         if (tag != FormatPcm && tag != FormatFloat) return Fail(out error, $"WAV encoding {tag} is not supported (only PCM and IEEE float)");
@@ -93,10 +102,8 @@ internal sealed class WavDecoder : IAudioDecoder
         int bytesPerSample = bits / 8;
         if (blockAlign != channels * bytesPerSample)
             return Fail(out error, $"WAV block size {blockAlign} does not match {channels} channels of {bits} bits");
-
-        // A trailing partial frame is dropped.
         error = null;
-        return new Layout(channels, rate, bytesPerSample, tag == FormatFloat, dataAt, dataSize / blockAlign);
+        return new Layout(channels, rate, bytesPerSample, tag == FormatFloat, 0, 0);
     }
 
     private static void Convert(ReadOnlySpan<byte> data, Span<short> pcm, bool isFloat, int bytesPerSample)
@@ -138,21 +145,28 @@ internal sealed class WavDecoder : IAudioDecoder
     /// <summary>Averages the channels of each frame, a block of frames at a time through a small buffer.</summary>
     private static void MixDown(ReadOnlySpan<byte> data, short[] mono, in Layout l, CancellationToken cancellation)
     {
-        const int BlockFrames = 4096;
-        int ch = l.Channels, frameBytes = ch * l.BytesPerSample;
-        var block = new short[BlockFrames * ch];
-        for (int f0 = 0; f0 < l.Frames; f0 += BlockFrames)
+        var block = new short[MixBlockFrames * l.Channels];
+        for (int f0 = 0; f0 < l.Frames; f0 += MixBlockFrames)
         {
             cancellation.ThrowIfCancellationRequested();
-            int frames = Math.Min(BlockFrames, l.Frames - f0);
-            var samples = block.AsSpan(0, frames * ch);
-            Convert(data.Slice(f0 * frameBytes, frames * frameBytes), samples, l.IsFloat, l.BytesPerSample);
-            for (int f = 0; f < frames; f++)
-            {
-                int sum = 0;
-                for (int c = 0; c < ch; c++) sum += samples[f * ch + c];
-                mono[f0 + f] = (short)(sum / ch);
-            }
+            int frames = Math.Min(MixBlockFrames, l.Frames - f0);
+            MixBlock(data.Slice(f0 * l.FrameBytes, frames * l.FrameBytes), mono.AsSpan(f0, frames), l, block);
+        }
+    }
+
+    public const int MixBlockFrames = 4096;
+
+    /// <summary>One block of frames mixed to mono through <paramref name="scratch"/> (room for the block's samples).</summary>
+    public static void MixBlock(ReadOnlySpan<byte> data, Span<short> mono, in Layout l, short[] scratch)
+    {
+        int ch = l.Channels;
+        var samples = scratch.AsSpan(0, mono.Length * ch);
+        Convert(data, samples, l.IsFloat, l.BytesPerSample);
+        for (int f = 0; f < mono.Length; f++)
+        {
+            int sum = 0;
+            for (int c = 0; c < ch; c++) sum += samples[f * ch + c];
+            mono[f] = (short)(sum / ch);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using Touchline.Audio;
 using Touchline.Audio.Charts;
@@ -23,15 +22,15 @@ internal static class ChartCommand
         if (!result.Succeeded)
         {
             errors.WriteLine($"Touchline: cannot chart {audioPath}: {result.Message} ({result.Detail})");
-            return 1;
+            return ExitCodes.Failed;
         }
         if (!AtomicFile.TryWrite(chartPath, result.Chart, out var problem))
         {
             errors.WriteLine($"Touchline: cannot write the chart to {chartPath}: {problem}");
-            return 1;
+            return ExitCodes.Failed;
         }
         output.WriteLine(Json(result, watch.Elapsed.TotalMilliseconds));
-        return 0;
+        return ExitCodes.Done;
     }
 
     /// <summary>The result line, keys in a fixed order.</summary>

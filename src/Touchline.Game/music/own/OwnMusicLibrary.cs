@@ -283,8 +283,9 @@ public sealed class OwnMusicLibrary
             var holder = Find(outcome.DuplicateOf);
             _log.Info($"Own music: {import.source} is already in the list as \"{holder?.title}\"");
         }
-        else if (import.inMusicFolder && outcome.Song.state == OwnSongState.Ready && !File.Exists(import.source))
+        else if (import.inMusicFolder && outcome.Song.hash.Length > 0 && !File.Exists(import.source))
         {
+            // Read once and gone since (a file that could never be read has no hash and keeps its refusal).
             songs.Remove(song);
             _log.Warning($"Own music: {import.source} was removed from the music folder while it was analysed; it is not listed");
         }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Touchline.Audio;
 using Touchline.Audio.Decoding;
 using Touchline.Audio.Tags;
@@ -71,47 +72,140 @@ public sealed class OwnSongImport
     private Outcome Import(OwnSong song)
     {
         StampSource(song);
-        if (SongAnalyzer.ReadFile(source, out var bytes) is { } unread) return Refused(song, unread.Message, unread.Detail);
+        if (Unopenable() is { } refusal) return Refused(song, AnalysisRefusals.Message(refusal.Refusal), refusal.Detail);
+        // The analysis reads the game's copy of a dropped file (made first, so the player's file is read once and a
+        // file that goes meanwhile still plays), or the music folder's file where it is.
+        string analysed = source;
+        if (!inMusicFolder)
+        {
+            if (CopyIntoLibrary(song) is { } failed) return failed;
+            if (song.copy.Length > 0) analysed = Path.Combine(_paths.LibraryFolder, song.copy);
+        }
+        else song.hash = ContentHash.OfFile(source) ?? "";
+        if (song.hash.Length == 0) return Refused(song, AnalysisRefusals.Message(AnalysisRefusal.Unreadable), "the file could not be read");
+        if (_knownHashes.TryGetValue(song.hash, out int holder)) return Discard(song, new Outcome(song, DuplicateOf: holder));
         Report(0.05);
-        song.hash = SongAnalyzer.ContentHashOf(bytes);
-        if (_knownHashes.TryGetValue(song.hash, out int holder)) return new Outcome(song, DuplicateOf: holder);
         _cancel.Token.ThrowIfCancellationRequested();
 
-        var format = AudioDecoding.Sniff(bytes);
         if (ChartOnFile(song.hash) is { } chart)
         {
             // The same audio was charted before (its record went, or the game stopped before writing it).
-            var tags = TagReader.Read(bytes, format, source);
-            song.title = tags.Title;
-            song.artist = tags.Artist;
-            song.bpm = chart.TempoBpm;
-            song.seconds = AudioDecoding.Probe(bytes, format, out _)?.Seconds is > 0 and var s ? s : chart.Notes[^1].timeAppear;
-            return Keep(song, bytes, format, chartBytes: null);
+            var head = Head(analysed);
+            var tags = TagReader.Read(head, AudioDecoding.Sniff(head), source);
+            (song.title, song.artist, song.bpm) = (tags.Title, tags.Artist, chart.TempoBpm);
+            song.seconds = chart.Notes[^1].timeAppear;
+            return Ready(song, chartBytes: null);
         }
 
-        var analysis = SongAnalyzer.Analyse(bytes, source, new ProgressSink(this), _cancel.Token);
+        var analysis = SongAnalyzer.AnalyseFile(analysed, new ProgressSink(this), _cancel.Token);
         if (analysis.Refusal == AnalysisRefusal.Cancelled) return new Outcome(song, Cancelled: true);
-        song.title = analysis.Title.Length > 0 ? analysis.Title : song.title;
+        // Without a title tag the analysis names the song after the file it read; the player's file name is the one to show.
+        bool untagged = analysis.Title == TagReader.TitleFromFileName(analysed);
+        song.title = untagged ? TagReader.TitleFromFileName(source) : analysis.Title;
         song.artist = analysis.Artist;
-        if (!analysis.Succeeded) return Refused(song, analysis.Message, analysis.Detail);
+        if (!analysis.Succeeded) return Discard(song, Refused(song, analysis.Message, analysis.Detail));
+        if (analysis.ContentHash.Length > 0) song.hash = analysis.ContentHash; // a music folder's file changed since it was hashed
         song.seconds = analysis.Seconds;
         song.bpm = analysis.Bpm;
-        return Keep(song, bytes, analysis.Format, analysis.Chart);
+        return Ready(song, analysis.Chart);
     }
 
-    /// <summary>Stores the copy (for a file from outside the music folder) and the chart, then hands the ready song back.</summary>
-    private Outcome Keep(OwnSong song, byte[] audio, AudioFormat format, byte[]? chartBytes)
+    /// <summary>What keeps a file from being opened at all: a folder, a missing file, one without bytes (pipes and devices among them), or one too large.</summary>
+    private (AnalysisRefusal Refusal, string Detail)? Unopenable()
+    {
+        try
+        {
+            if (Directory.Exists(source)) return (AnalysisRefusal.Unreadable, "a folder");
+            var info = new FileInfo(source);
+            if (!info.Exists) return (AnalysisRefusal.Unreadable, "no such file");
+            if (info.Length == 0) return (AnalysisRefusal.Empty, "0 bytes");
+            if (info.Length > SongAnalyzer.MaximumBytes) return (AnalysisRefusal.TooLarge, $"{info.Length} bytes");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (AnalysisRefusal.Unreadable, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Streams the player's file into the library, hashing it on the way: to a temporary file, renamed to
+    /// "&lt;hash&gt;.&lt;extension&gt;" when its format is known (a file of no known format is refused by the analysis
+    /// and needs no copy). Null when it went well; else the refusal.
+    /// </summary>
+    private Outcome? CopyIntoLibrary(OwnSong song)
+    {
+        string temporary = Path.Combine(_paths.LibraryFolder, $"import-{key}.{Random.Shared.Next():x8}{AtomicFile.PartExtension}");
+        var head = new byte[16];
+        int headLength = 0;
+        try
+        {
+            using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16))
+            using (var output = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+            {
+                var buffer = new byte[1 << 16];
+                for (int n; (n = input.Read(buffer)) > 0;)
+                {
+                    _cancel.Token.ThrowIfCancellationRequested();
+                    if (headLength < head.Length)
+                    {
+                        int take = Math.Min(n, head.Length - headLength);
+                        Array.Copy(buffer, 0, head, headLength, take);
+                        headLength += take;
+                    }
+                    hash.AppendData(buffer, 0, n);
+                    output.Write(buffer, 0, n);
+                }
+                output.Flush(flushToDisk: true);
+                song.hash = Convert.ToHexStringLower(hash.GetHashAndReset());
+            }
+            var format = AudioDecoding.Sniff(head.AsSpan(0, headLength));
+            if (format == AudioFormat.Unknown || _knownHashes.ContainsKey(song.hash))
+            {
+                AtomicFile.TryDelete(temporary, out _);
+                return null;
+            }
+            song.copy = OwnMusicPaths.CopyName(song.hash, format);
+            File.Move(temporary, Path.Combine(_paths.LibraryFolder, song.copy), overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            AtomicFile.TryDelete(temporary, out _);
+            song.copy = "";
+            return Refused(song, AnalysisRefusals.Message(AnalysisRefusal.Unreadable), "copy: " + e.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            AtomicFile.TryDelete(temporary, out _);
+            throw;
+        }
+    }
+
+    /// <summary>The first bytes of a file, where the tags of a song whose chart is kept are read from.</summary>
+    private static byte[] Head(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var head = new byte[(int)Math.Min(file.Length, 1 << 20)];
+        file.ReadExactly(head);
+        return head;
+    }
+
+    /// <summary>A song that is not kept loses the game's copy of its audio.</summary>
+    private Outcome Discard(OwnSong song, Outcome outcome)
+    {
+        if (song.copy.Length > 0) AtomicFile.TryDelete(Path.Combine(_paths.LibraryFolder, song.copy), out _);
+        song.copy = "";
+        return outcome;
+    }
+
+    /// <summary>Stores the chart (when it is new) and hands the ready song back.</summary>
+    private Outcome Ready(OwnSong song, byte[]? chartBytes)
     {
         _cancel.Token.ThrowIfCancellationRequested();
-        if (!inMusicFolder)
-        {
-            song.copy = OwnMusicPaths.CopyName(song.hash, format);
-            var copyPath = Path.Combine(_paths.LibraryFolder, song.copy);
-            if (!SameSize(copyPath, audio.Length) && !AtomicFile.TryWrite(copyPath, audio, out var problem))
-                return Refused(song, CannotStore, "copy: " + problem);
-        }
-        if (chartBytes != null && !AtomicFile.TryWrite(_paths.ChartFile(song.hash), chartBytes, out var chartProblem))
-            return Refused(song, CannotStore, "chart: " + chartProblem);
+        if (chartBytes != null && !AtomicFile.TryWrite(_paths.ChartFile(song.hash), chartBytes, out var problem))
+            return Discard(song, Refused(song, CannotStore, "chart: " + problem));
         song.state = OwnSongState.Ready;
         Report(1);
         return new Outcome(song);
@@ -143,12 +237,6 @@ public sealed class OwnSongImport
     }
 
     private void StampSource(OwnSong song) => (song.sourceLength, song.sourceTicks) = OwnMusicScan.Stamp(source);
-
-    private static bool SameSize(string path, long length)
-    {
-        try { return new FileInfo(path) is { Exists: true } f && f.Length == length; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
 
     private void Report(double value) => Volatile.Write(ref _progress, Math.Clamp(value, 0, 1));
 

@@ -59,6 +59,9 @@ public sealed class AutoplayPilot : IInputSource
     /// <summary>The pilot waits for own music to be analysed before it can press play (the run follows the wall clock meanwhile).</summary>
     public bool WaitingOnOwnMusic { get; private set; }
 
+    /// <summary>The song is in the table but the home window has no cell for it (a fault of the game's data, not of the arguments).</summary>
+    public bool MissingCell { get; private set; }
+
     public void Poll(InputFrame frame)
     {
         if (Done) return;
@@ -145,8 +148,15 @@ public sealed class AutoplayPilot : IInputSource
             Done = true;
             return;
         }
-        // A song that has just become ready gets its cell when the home list next looks at the library.
-        if (!home.songInfos.TryGetValue(key, out var cell)) return;
+        if (!home.songInfos.TryGetValue(key, out var cell))
+        {
+            // A song that has just become ready gets its cell when the home list next looks at the library.
+            if (OwnMusicLibrary.IsOwnKey(key)) return;
+            MissingCell = true;
+            Failure = $"the home list has no cell for song {key} \"{SongChoice.NameOf(key)}\"";
+            Done = true;
+            return;
+        }
         _watch.Report.song = SongChoice.NameOf(key);
         Press(cell.playBtn);
     }

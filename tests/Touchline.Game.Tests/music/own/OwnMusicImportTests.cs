@@ -44,7 +44,7 @@ public class OwnMusicImportTests : OwnMusicTestBase
         Assert.Equal(OwnSongState.Ready, song.state);
         Assert.Equal(("Sunday League", "The Fullbacks"), (song.title, song.artist));
         Assert.InRange(song.bpm, 118, 122);
-        Assert.Equal(SongAnalyzer.ContentHashOf(s_song), song.hash);
+        Assert.Equal(ContentHash.Of(s_song), song.hash);
         Assert.Equal(new[] { song.key + ".json", song.hash + ".bin", song.hash + ".wav" }.Order(StringComparer.Ordinal), LibraryFiles());
         Assert.Equal(s_song, File.ReadAllBytes(Path.Combine(LibraryFolder, song.hash + ".wav")));
         Assert.True(DataMgr.Instance.IsExist(song.key));
