@@ -107,7 +107,7 @@ public static class SongCellTemplate
 
         var confirm = Fill(t, "confirm");
         Paint(confirm, Palette.CardSoft, Icons.Card, raycast: true);
-        Label(confirm.transform, "question", "Remove from My Music?", 40, Palette.Ink, Left, new Vector2(48f, 26f), new Vector2(520f, 60f), TextAnchor.MiddleLeft, bold: true).rectTransform.pivot = left;
+        Label(confirm.transform, "question", "Remove from My Music?", 36, Palette.Ink, Left, new Vector2(48f, 26f), new Vector2(520f, 60f), TextAnchor.MiddleLeft, bold: true).rectTransform.pivot = left;
         Label(confirm.transform, "note", "Your file stays where it is.", 28, Palette.InkSoft, Left, new Vector2(48f, -30f), new Vector2(520f, 44f), TextAnchor.MiddleLeft).rectTransform.pivot = left;
         PillButton(confirm.transform, "keep", "KEEP", Palette.Card, Palette.Ink, Right, new Vector2(-340f, 0f), new Vector2(200f, 96f), fontSize: 36);
         PillButton(confirm.transform, "remove", "REMOVE", Palette.Refused, Palette.OnDark, Right, new Vector2(-120f, 0f), new Vector2(200f, 96f), fontSize: 36);

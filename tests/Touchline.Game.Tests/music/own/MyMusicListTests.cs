@@ -3,6 +3,7 @@ using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.UI;
+using Touchline.Tests.Shared;
 using static Touchline.Game.Tests.Music.SongFixtures;
 
 namespace Touchline.Game.Tests.Music;
@@ -200,13 +201,14 @@ public class MyMusicListTests : OwnMusicTestBase
         PumpUntil(() => MusicCtrl.Instance.songClip != null);
         rt.Frames(120, Step);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i <= 100; i++)
+        long allocated = SteadyAllocation.Measure(() =>
         {
-            analysing.progress = i / 100f;
-            rt.Frame(Step);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i <= 100; i++)
+            {
+                analysing.progress = i / 100f;
+                rt.Frame(Step);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("ANALYSING 100 %", home.ownCells[0].statusTxt!.text);

@@ -218,7 +218,8 @@ public sealed class SongInfo
             Place(songTxt?.rectTransform, Scenes.SongCellTemplate.OwnTitlePos);
             Place(star, Scenes.SongCellTemplate.OwnStarsPos);
             Place(starHide, Scenes.SongCellTemplate.OwnStarsPos);
-            Place(score?.transform.parent?.GetComponent<RectTransform>(), Scenes.SongCellTemplate.OwnScorePos);
+            // The best score makes room for the remove button under it.
+            if (removable) Place(score?.transform.parent?.GetComponent<RectTransform>(), Scenes.SongCellTemplate.OwnScorePos);
             if (songTxt != null) songTxt.fontSize = 40;
             removeBtn?.onClick.AddListener(AskRemove);
             confirmKeepBtn?.onClick.AddListener(KeepSong);
