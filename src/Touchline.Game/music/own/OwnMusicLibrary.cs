@@ -8,9 +8,10 @@ namespace Touchline.Game.Music;
 /// The player's own songs on the main thread: the records of the library, the import queue and the one
 /// import that runs at a time on a worker. Files come from drops on the window, from the music folder (scanned
 /// at start and whenever the home window opens) and from the command line. A song is listed at once as
-/// queued; its analysis reports its progress; when it ends, the song is ready (with its chart and progress
-/// row) or refused with a message. The queue is kept on the disk, so a run stopped mid-analysis picks the
-/// song up again at the next start. The player's files are only ever read.
+/// queued; its analysis reports its progress; when it ends, the song is ready (with its chart; its progress
+/// row comes with its first play) or refused with a message. The queue is kept on the disk, so a run stopped
+/// mid-analysis picks the song up again at the next start. The player's files are only ever read, and the
+/// library's own writes leave the frame to a chain of background work (<see cref="OwnSongStore"/>).
 /// </summary>
 public sealed class OwnMusicLibrary
 {
@@ -31,6 +32,7 @@ public sealed class OwnMusicLibrary
     private BackgroundWork<OwnSongImport.Outcome>? _work;
     private BackgroundWork<OwnMusicScan.Result>? _scan;
     private bool _scanAgain;
+    private int _nextKey = FirstKey;
     private readonly List<string> _beforeOpen = new();
     private readonly List<string> _dropped = new();
     private Logger _log = Logger.Global;
@@ -38,7 +40,7 @@ public sealed class OwnMusicLibrary
     public bool IsOpen => paths != null;
 
     /// <summary>Something is waiting, being analysed or being looked for in the music folder.</summary>
-    public bool IsBusy => _queue.entries.Count > 0 || _running != null || _scan != null || _beforeOpen.Count > 0;
+    public bool IsBusy => _queue.entries.Count > 0 || _running != null || _scan != null || _beforeOpen.Count > 0 || (_store?.Writing ?? false);
 
     /// <summary>Whether the key belongs to an own song (listed or not).</summary>
     public static bool IsOwnKey(int key) => key >= FirstKey;
@@ -82,22 +84,21 @@ public sealed class OwnMusicLibrary
     {
         _log = EngineRuntime.Current.Log;
         paths = new OwnMusicPaths(dataFolder);
-        _store = new OwnSongStore(paths);
+        _store = new OwnSongStore(paths, _log);
         if (_store.EnsureFolder()) AtomicFile.RemoveLeftovers(paths.LibraryFolder, _log);
         TryCreate(paths.MusicFolder);
+        // The records' JSON is set up now, during start-up, rather than in the frame of the first import.
+        OwnSongStore.Prepare();
         songs.Clear();
         songs.AddRange(_store.LoadRecords());
         foreach (var song in songs)
-        {
-            if (song.state != OwnSongState.Ready) continue;
-            EnsureProgressRow(song.key);
-            song.missing = !File.Exists(paths.AudioFile(song));
-        }
+            if (song.state == OwnSongState.Ready) song.missing = !File.Exists(paths.AudioFile(song));
         RemoveOrphanCopies();
 
         _queue = _store.LoadQueue();
         _queue.entries.RemoveAll(e => Find(e.key) != null || !IsOwnKey(e.key));
         foreach (var entry in _queue.entries) songs.Add(Queued(entry.key, entry.source));
+        _nextKey = FirstNewKey();
         foreach (var song in songs.FindAll(s => s.state == OwnSongState.Ready && !s.missing && !File.Exists(paths.ChartFile(s.hash))))
             Reanalyse(song, "its chart is missing");
         if (_queue.entries.Count > 0) _log.Info($"Own music: taking up {_queue.entries.Count} import(s) an earlier run left waiting");
@@ -133,7 +134,7 @@ public sealed class OwnMusicLibrary
             string name = Path.GetFileName(file);
             if (!OwnMusicPaths.IsCopyName(name) || songs.Exists(s => s.copy == name)) continue;
             _log.Info($"Own music: removing {name}, a copy no song uses");
-            OwnSongStore.Delete(file);
+            OwnSongStore.Delete(file, _log);
         }
     }
 
@@ -165,7 +166,7 @@ public sealed class OwnMusicLibrary
                 _log.Info($"Own music: {source} is already in the list as \"{known.title}\"");
                 continue;
             }
-            int key = NextKey();
+            int key = _nextKey++;
             _queue.entries.Add(new OwnImportQueue.Entry { key = key, source = source });
             songs.Add(Queued(key, source));
             queued = true;
@@ -208,8 +209,8 @@ public sealed class OwnMusicLibrary
         state = OwnSongState.Queued,
     };
 
-    /// <summary>A key above every own song's, every waiting file's and every progress row's.</summary>
-    private int NextKey()
+    /// <summary>A key above every own song's, every waiting file's and every progress row's (taken once, when the library opens).</summary>
+    private int FirstNewKey()
     {
         long next = FirstKey;
         foreach (var song in songs) next = Math.Max(next, song.key + 1L);
@@ -274,7 +275,7 @@ public sealed class OwnMusicLibrary
             // Removed while it was analysed: what the worker stored goes with it (a chart stays for the same audio later).
             if (song != null) songs.Remove(song);
             if (outcome.Song.copy.Length > 0 && !songs.Exists(s => s.copy == outcome.Song.copy))
-                OwnSongStore.Delete(Path.Combine(Paths.LibraryFolder, outcome.Song.copy));
+                _store!.Remove(Path.Combine(Paths.LibraryFolder, outcome.Song.copy));
         }
         else if (outcome.DuplicateOf != 0)
         {
@@ -295,14 +296,13 @@ public sealed class OwnMusicLibrary
         StartNext();
     }
 
-    /// <summary>The analysis is over: the song takes its result, its record is stored and a ready song gets its progress row.</summary>
+    /// <summary>The analysis is over: the song takes its result and its record is stored (its progress row comes with its first play, as a release song's).</summary>
     private void Take(OwnSong queued, OwnSong result)
     {
         songs[songs.IndexOf(queued)] = result;
         _store!.Save(result);
         if (result.state == OwnSongState.Ready)
         {
-            EnsureProgressRow(result.key);
             _log.Info($"Own music: \"{result.title}\" is ready ({result.seconds:0} s, {result.bpm:0} BPM)");
         }
         // A file of the music folder that changed since it was last read: its older song goes.
@@ -310,12 +310,6 @@ public sealed class OwnMusicLibrary
         var stale = songs.FindAll(s => s.key != result.key && PathEquals(s.source, result.source)
             && s.state is OwnSongState.Ready or OwnSongState.Refused or OwnSongState.Removed);
         foreach (var old in stale) Forget(old, keepForScan: false);
-    }
-
-    private static void EnsureProgressRow(int key)
-    {
-        var data = DataMgr.Instance;
-        if (data.songDb != null && !data.IsExist(key)) data.AddSong(key);
     }
 
     /// <summary>
@@ -327,7 +321,8 @@ public sealed class OwnMusicLibrary
         if (song.state != OwnSongState.Ready || _queue.entries.Exists(e => e.key == song.key)) return;
         string from = File.Exists(song.source) || song.copy.Length == 0 ? song.source : Paths.AudioFile(song);
         _log.Warning($"Own music: \"{song.title}\" is analysed again: {why}");
-        if (song.hash.Length > 0) OwnSongStore.Delete(Paths.ChartFile(song.hash));
+        // Removed at once, so the new analysis cannot find it.
+        if (song.hash.Length > 0) OwnSongStore.Delete(Paths.ChartFile(song.hash), _log);
         song.state = OwnSongState.Queued;
         song.progress = 0f;
         _queue.entries.Add(new OwnImportQueue.Entry { key = song.key, source = from });
@@ -421,9 +416,9 @@ public sealed class OwnMusicLibrary
     private void Forget(OwnSong song, bool keepForScan)
     {
         if (song.hash.Length > 0 && !songs.Exists(s => s != song && s.Listed && s.hash == song.hash))
-            OwnSongStore.Delete(Paths.ChartFile(song.hash));
+            _store!.Remove(Paths.ChartFile(song.hash));
         if (song.copy.Length > 0 && !songs.Exists(s => s != song && s.copy == song.copy))
-            OwnSongStore.Delete(Path.Combine(Paths.LibraryFolder, song.copy));
+            _store!.Remove(Path.Combine(Paths.LibraryFolder, song.copy));
         var data = DataMgr.Instance;
         if (data.songDb != null && data.IsExist(song.key)) data.RemoveSong(song.key);
         if (keepForScan)
@@ -448,6 +443,7 @@ public sealed class OwnMusicLibrary
         _running = null;
         _work = null;
         _scan = null;
+        if (_store != null && !_store.Flush(OwnSongStore.CloseWait)) _log.Error("Own music: the library's last writes did not finish before the game closed");
     }
 
     // ---- developer views ---------------------------------------------------------------------------------

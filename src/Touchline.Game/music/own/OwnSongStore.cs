@@ -7,15 +7,44 @@ namespace Touchline.Game.Music;
 /// The own-song library on the disk: one record file per song and the import queue, each written whole
 /// through a temporary file and a rename, so that a record becomes visible only complete. A record that does
 /// not read is moved aside (".corrupt") with a log line and the rest of the library still opens.
+/// Writes and removals made while the game runs go, in the order they were asked for, to one chain of
+/// background work: a write flushed to the disk can take milliseconds, which a frame cannot spare.
 /// </summary>
 public sealed class OwnSongStore
 {
     /// <summary>Records and the queue are small; anything larger is not one.</summary>
     public const int MaximumRecordBytes = 256 * 1024;
 
-    private readonly OwnMusicPaths _paths;
+    /// <summary>How long closing the game waits for the writes still on their way.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(10);
 
-    public OwnSongStore(OwnMusicPaths paths) => _paths = paths;
+    private readonly OwnMusicPaths _paths;
+    private readonly Logger _log;
+    private Task _writes = Task.CompletedTask;
+    private int _pending;
+
+    public OwnSongStore(OwnMusicPaths paths, Logger log)
+    {
+        _paths = paths;
+        _log = log;
+    }
+
+    /// <summary>Writes or removals are still on their way to the disk.</summary>
+    public bool Writing => Volatile.Read(ref _pending) > 0;
+
+    /// <summary>Waits until every write asked for so far is on the disk (closing the game); false when that took too long.</summary>
+    public bool Flush(TimeSpan limit) => _writes.Wait(limit);
+
+    private void Later(Action write)
+    {
+        Interlocked.Increment(ref _pending);
+        _writes = _writes.ContinueWith(_ =>
+        {
+            try { write(); }
+            catch (Exception e) { _log.Error($"Own-song library write failed: {e}"); }
+            finally { Interlocked.Decrement(ref _pending); }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>Creates the library folder; false (logged) when it cannot be made.</summary>
     public bool EnsureFolder()
@@ -27,9 +56,16 @@ public sealed class OwnSongStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Cannot create the own-song library {_paths.LibraryFolder}: {e.Message}");
+            _log.Error($"Cannot create the own-song library {_paths.LibraryFolder}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Sets up the JSON of records and the queue (the first use of a type costs a few milliseconds).</summary>
+    public static void Prepare()
+    {
+        JsonUtility.ToJson(new OwnSong());
+        JsonUtility.ToJson(new OwnImportQueue { entries = { new OwnImportQueue.Entry() } });
     }
 
     /// <summary>Every record that reads, in key order.</summary>
@@ -40,7 +76,7 @@ public sealed class OwnSongStore
         try { files = Directory.Exists(_paths.LibraryFolder) ? Directory.GetFiles(_paths.LibraryFolder, "*" + OwnMusicPaths.RecordExtension) : Array.Empty<string>(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Cannot list the own-song library {_paths.LibraryFolder}: {e.Message}");
+            _log.Error($"Cannot list the own-song library {_paths.LibraryFolder}: {e.Message}");
             return songs;
         }
         foreach (var file in files)
@@ -71,11 +107,18 @@ public sealed class OwnSongStore
         return null;
     }
 
-    /// <summary>Writes a song's record; false (logged) when it could not be stored.</summary>
-    public bool Save(OwnSong song) => Write(_paths.RecordFile(song.key), JsonUtility.ToJson(song, prettyPrint: true), "the record of " + song.title);
+    /// <summary>Writes a song's record (as it is now) on the write chain; a failure is logged.</summary>
+    public void Save(OwnSong song)
+    {
+        string path = _paths.RecordFile(song.key), text = JsonUtility.ToJson(song, prettyPrint: true), what = "the record of " + song.title;
+        Later(() => Write(path, text, what));
+    }
 
-    /// <summary>Removes a song's record file.</summary>
-    public void DeleteRecord(int key) => Delete(_paths.RecordFile(key));
+    /// <summary>Removes a song's record file, on the write chain.</summary>
+    public void DeleteRecord(int key) => Remove(_paths.RecordFile(key));
+
+    /// <summary>Removes a file of the library (a chart, a copy) on the write chain.</summary>
+    public void Remove(string path) => Later(() => Delete(path, _log));
 
     public OwnImportQueue LoadQueue()
     {
@@ -90,28 +133,29 @@ public sealed class OwnSongStore
         return queue;
     }
 
-    public bool SaveQueue(OwnImportQueue queue)
+    /// <summary>Writes the queue as it is now (or removes its file when it is empty), on the write chain.</summary>
+    public void SaveQueue(OwnImportQueue queue)
     {
+        string path = _paths.QueueFile;
         if (queue.entries.Count == 0)
         {
-            Delete(_paths.QueueFile);
-            return true;
+            Remove(path);
+            return;
         }
-        return Write(_paths.QueueFile, JsonUtility.ToJson(queue, prettyPrint: true), "the import queue");
+        string text = JsonUtility.ToJson(queue, prettyPrint: true);
+        Later(() => Write(path, text, "the import queue"));
     }
 
-    /// <summary>Removes a file of the library (a chart, a copy); a failure is logged and left.</summary>
-    public static void Delete(string path)
+    /// <summary>Removes a file at once; a failure is logged and the file left.</summary>
+    public static void Delete(string path, Logger log)
     {
         if (!File.Exists(path)) return;
-        if (!AtomicFile.TryDelete(path, out var problem)) Debug.LogWarning($"Could not remove {path}: {problem}");
+        if (!AtomicFile.TryDelete(path, out var problem)) log.Warning($"Could not remove {path}: {problem}");
     }
 
-    private static bool Write(string path, string text, string what)
+    private void Write(string path, string text, string what)
     {
-        if (AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text), out var problem)) return true;
-        Debug.LogError($"Could not store {what} ({path}): {problem}");
-        return false;
+        if (!AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text), out var problem)) _log.Error($"Could not store {what} ({path}): {problem}");
     }
 
     private static T? Read<T>(string path, out string? problem) where T : class
@@ -132,18 +176,18 @@ public sealed class OwnSongStore
         }
     }
 
-    private static void MoveAside(string path, string problem)
+    private void MoveAside(string path, string problem)
     {
         string aside = path + ".corrupt";
         for (int i = 1; File.Exists(aside); i++) aside = path + ".corrupt." + i;
         try
         {
             File.Move(path, aside);
-            Debug.LogError($"Own-song file {path} does not read ({problem}); moved it to {aside}");
+            _log.Error($"Own-song file {path} does not read ({problem}); moved it to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Own-song file {path} does not read ({problem}) and could not be moved aside: {e.Message}");
+            _log.Error($"Own-song file {path} does not read ({problem}) and could not be moved aside: {e.Message}");
         }
     }
 }

@@ -74,6 +74,8 @@ public class MyMusicListTests : OwnMusicTestBase
         var home = OpenHome();
         var song = Assert.Single(Imported(("Corner Kick.wav", Beat(25))));
         string original = Path.Combine(outside, "Corner Kick.wav");
+        // As after its first play: a progress row, and the last song played.
+        DataMgr.Instance.AddSong(song.key);
         MusicCtrl.Instance.LastSong = song.key;
         var cell = Assert.Single(home.ownCells);
 
@@ -85,6 +87,7 @@ public class MyMusicListTests : OwnMusicTestBase
 
         Click(cell.removeBtn);
         Click(cell.confirmRemoveBtn);
+        WaitForLibrary();
         rt.Frame(0f);
 
         Assert.Empty(Listed());
@@ -163,6 +166,7 @@ public class MyMusicListTests : OwnMusicTestBase
         Assert.NotEmpty(TimeCtrl.Instance.noteDatas);
         Assert.True(TimeCtrl.Instance.noteDatas[^1].timeAppear < 25f);
         Assert.Equal(song.key, MusicCtrl.Instance.LastSong);
+        Assert.True(DataMgr.Instance.IsExist(song.key));
         Assert.NotNull(home.ownCells[0].rotateTween);
         Assert.Equal("CORNER KICK", Touchline.Game.Match.GameController.MatchTitle(song.key));
     }

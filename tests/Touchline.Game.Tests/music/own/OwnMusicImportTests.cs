@@ -47,7 +47,8 @@ public class OwnMusicImportTests : OwnMusicTestBase
         Assert.Equal(ContentHash.Of(s_song), song.hash);
         Assert.Equal(new[] { song.key + ".json", song.hash + ".bin", song.hash + ".wav" }.Order(StringComparer.Ordinal), LibraryFiles());
         Assert.Equal(s_song, File.ReadAllBytes(Path.Combine(LibraryFolder, song.hash + ".wav")));
-        Assert.True(DataMgr.Instance.IsExist(song.key));
+        // Like a release song's, its progress row comes with its first play.
+        Assert.False(DataMgr.Instance.IsExist(song.key));
         Assert.True(song.key >= OwnMusicLibrary.FirstKey);
         Assert.Equal(seen.Order(), seen);
 
@@ -56,6 +57,7 @@ public class OwnMusicImportTests : OwnMusicTestBase
         Assert.Equal("Sunday League", cell.GetSong());
         Assert.Equal("The Fullbacks", cell.artistTxt!.text);
         Assert.True(cell.playBtn!.gameObject.activeSelf);
+        Assert.Same(Touchline.Game.UI.Art.Icons.PlayButton, ((Image)cell.playBtn.targetGraphic!).sprite);
         Assert.True(cell.star!.gameObject.activeSelf);
         Assert.Equal("0", cell.score!.text);
         Assert.False(cell.status!.gameObject.activeSelf);

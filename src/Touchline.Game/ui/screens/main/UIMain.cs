@@ -182,8 +182,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (DataMgr.Instance.TakeNotSavedNotice() != null) UIPopup.Show(PopupTexts.ProgressTitle, PopupTexts.ProgressNotSaved);
     }
 
-    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
-    public Sprite? PlayPicture(int key, SongData? row) => row != null || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
+    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for, and always for an own song.</summary>
+    public Sprite? PlayPicture(int key, SongData? row)
+        => row != null || OwnMusicLibrary.IsOwnKey(key) || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
 
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
 
