@@ -85,10 +85,7 @@ public class MyMusicListTests : OwnMusicTestBase
         Assert.False(cell.confirm.gameObject.activeSelf);
         Assert.Single(Listed());
 
-        Click(cell.removeBtn);
-        Click(cell.confirmRemoveBtn);
-        WaitForLibrary();
-        rt.Frame(0f);
+        RemoveThroughItsCell(cell);
 
         Assert.Empty(Listed());
         Assert.Empty(home.ownCells);
@@ -109,8 +106,7 @@ public class MyMusicListTests : OwnMusicTestBase
         var home = OpenHome();
         var cell = Assert.Single(home.ownCells);
 
-        Click(cell.removeBtn);
-        Click(cell.confirmRemoveBtn);
+        RemoveThroughItsCell(cell);
         Windows.CloseWindow<UIMain>();
         Windows.OpenWindow<UIMain>();
         WaitForLibrary();

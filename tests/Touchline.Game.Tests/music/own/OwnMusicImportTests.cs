@@ -116,7 +116,7 @@ public class OwnMusicImportTests : OwnMusicTestBase
             "text" => "<html>a page, not a song</html>"u8.ToArray(),
             "cut MP3" => mp3[..(mp3.Length - 1000)],
             "10 s" => Beat(10),
-            "21 minutes" => LongSilentMp3(21 * 60),
+            "21 minutes" => Touchline.Tests.Shared.SilentMp3.Build(21 * 60),
             "silence" => Silence(25),
             _ => Noise(25),
         };
@@ -232,10 +232,7 @@ public class OwnMusicImportTests : OwnMusicTestBase
         rt.Frame(0f);
         var cell = Assert.Single(home.ownCells);
 
-        Click(cell.removeBtn);
-        Click(cell.confirmRemoveBtn);
-        WaitForLibrary();
-        rt.Frame(0f);
+        RemoveThroughItsCell(cell);
 
         Assert.Empty(Listed());
         Assert.Empty(home.ownCells);

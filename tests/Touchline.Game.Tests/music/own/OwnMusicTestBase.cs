@@ -58,6 +58,15 @@ public abstract class OwnMusicTestBase : UITestBase
         rt.Frame(0f);
     }
 
+    /// <summary>The bin button, REMOVE on the question it asks, and the frames until the library has done it.</summary>
+    protected void RemoveThroughItsCell(SongInfo cell)
+    {
+        Click(cell.removeBtn);
+        Click(cell.confirmRemoveBtn);
+        WaitForLibrary();
+        rt.Frame(0f);
+    }
+
     /// <summary>Runs frames of no game time until the library has nothing left to do.</summary>
     protected void WaitForLibrary() => Assert.True(WorkerWait.Until(rt, () => !Library.IsBusy), "the own-song library never became idle");
 

@@ -47,20 +47,6 @@ internal static class SongFixtures
 
     public static byte[] Info(string title, string artist) => Info(Encoding.UTF8.GetBytes(title), Encoding.UTF8.GetBytes(artist));
 
-    /// <summary>MPEG 2.5 layer III frames of silence at 8 kHz and 8 kbps (72 bytes per 576 samples): a long song in little space.</summary>
-    public static byte[] LongSilentMp3(int seconds)
-    {
-        const int frameLength = 72, samplesPerFrame = 576;
-        int count = seconds * 8000 / samplesPerFrame + 1;
-        var bytes = new byte[count * frameLength];
-        for (int f = 0; f < count; f++)
-        {
-            int at = f * frameLength;
-            bytes[at] = 0xFF; bytes[at + 1] = 0xE3; bytes[at + 2] = 0x18; bytes[at + 3] = 0xC0;
-        }
-        return bytes;
-    }
-
     private delegate double Voice(double t, Random random);
 
     private static readonly Voice Kick = (t, _) => Math.Sin(2 * Math.PI * (55 + 90 * Math.Exp(-t * 40)) * t) * Math.Exp(-t * 18);
