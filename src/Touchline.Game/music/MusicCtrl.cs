@@ -65,11 +65,16 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         FrameSeams.StopMusic = stopMusic;
     }
 
-    /// <summary>Own music follows its imports every frame, in every scene.</summary>
+    /// <summary>Own music follows its imports every frame, in every scene; it starts no analysis during a match.</summary>
     protected override void Update()
     {
-        if (!isDuplicate) ownMusic.Tick();
+        if (isDuplicate) return;
+        ownMusic.holdAnalysis = EngineRuntime.Current.Scenes.activeScene.buildIndex == MatchSceneIndex;
+        ownMusic.Tick();
     }
+
+    /// <summary>The match scene: while it is loaded, own music waits with its next analysis.</summary>
+    private const int MatchSceneIndex = 1;
 
     protected override void OnDestroy()
     {

@@ -39,6 +39,12 @@ public sealed class OwnMusicLibrary
 
     public bool IsOpen => paths != null;
 
+    /// <summary>
+    /// While set (a match is on), no new analysis starts: the match keeps the processor's cores it shares with
+    /// the analysis. One already running goes on; the queue moves again once it is cleared.
+    /// </summary>
+    public bool holdAnalysis;
+
     /// <summary>Something is waiting, being analysed or being looked for in the music folder.</summary>
     public bool IsBusy => _queue.entries.Count > 0 || _running != null || _scan != null || _beforeOpen.Count > 0 || (_store?.Writing ?? false);
 
@@ -222,7 +228,7 @@ public sealed class OwnMusicLibrary
 
     private void StartNext()
     {
-        if (_running != null || _queue.entries.Count == 0) return;
+        if (_running != null || holdAnalysis || _queue.entries.Count == 0) return;
         var entry = _queue.entries[0];
         var song = Find(entry.key);
         if (song == null)
@@ -260,6 +266,7 @@ public sealed class OwnMusicLibrary
             if (_work != null && _work.isDone) Finish(_running, _work);
         }
         if (_scan != null && _scan.isDone) TakeScan(_scan);
+        if (_running == null && !holdAnalysis && _queue.entries.Count > 0) StartNext();
     }
 
     private void Finish(OwnSongImport import, BackgroundWork<OwnSongImport.Outcome> work)

@@ -294,4 +294,21 @@ public class OwnMusicImportTests : OwnMusicTestBase
         Assert.Equal(new[] { "second", "first" }, home.ownCells.Select(c => c.GetSong()));
         Assert.DoesNotContain(LibraryFiles(), f => f.EndsWith(".wav", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_file_dropped_during_a_match_waits_for_its_analysis_until_the_match_is_over()
+    {
+        OpenLibrary();
+        rt.Scenes.LoadScene(1);
+        rt.Frame(0f);
+
+        Drop(PlayerFile("later.wav", Beat(22)));
+        rt.Frames(30, Step);
+        Assert.Equal(OwnSongState.Queued, Only().state);
+
+        rt.Scenes.LoadScene(0);
+        rt.Frame(0f);
+        WaitForLibrary();
+        Assert.Equal(OwnSongState.Ready, Only().state);
+    }
 }
