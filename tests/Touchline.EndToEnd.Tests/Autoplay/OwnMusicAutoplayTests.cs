@@ -99,4 +99,22 @@ public sealed class OwnMusicAutoplayTests : IDisposable
         Assert.Equal(AutoplayResult.NotReached, result.ExitCode);
         Assert.Contains("No beat found", result.Failure);
     }
+
+    [Fact]
+    public async Task The_program_imports_the_files_it_is_given_and_runs_until_they_are_analysed()
+    {
+        string notes = Path.Combine(playerFolder, "notes.txt");
+        File.WriteAllText(notes, "not a song");
+
+        var (exitCode, stdout, stderr) = await RunProgram("--headless", "--frames", "1", "--data-dir", run.DataDir,
+            "--content-url", run.ContentUrl, "--import", mine, notes);
+
+        Assert.True(exitCode == 0, stderr);
+        string log = stdout + stderr;
+        Assert.Contains("\"Kick Off\" ready", log);
+        Assert.Contains("\"notes\" refused: Not an audio file", log);
+        Assert.Single(Directory.GetFiles(Library, "*.bin"));
+        Assert.Equal(2, Directory.GetFiles(Library, "*.json").Length);
+        Assert.Equal("not a song", File.ReadAllText(notes));
+    }
 }
