@@ -24,6 +24,9 @@ public sealed class OwnMusicLibrary
     /// <summary>Counts changes of the list and of the songs' states; a view rebuilds when it moves.</summary>
     public int version;
 
+    /// <summary>Counts the drops taken; the home list brings its own songs into view when it moves.</summary>
+    public int drops;
+
     public OwnMusicPaths? paths;
 
     private OwnSongStore? _store;
@@ -256,6 +259,7 @@ public sealed class OwnMusicLibrary
         if (!IsOpen) return;
         if (Application.TakeDroppedFiles(_dropped))
         {
+            drops++;
             Import(_dropped);
             _dropped.Clear();
         }

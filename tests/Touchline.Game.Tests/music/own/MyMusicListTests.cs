@@ -68,6 +68,22 @@ public class MyMusicListTests : OwnMusicTestBase
     }
 
     [Fact]
+    public void A_drop_brings_my_music_into_view()
+    {
+        OpenLibrary();
+        var home = OpenHome();
+        var header = home.myMusicHeader!.GetComponent<RectTransform>()!;
+        var view = home.scroll!.viewport!;
+        Assert.True(header.referenceRect.yMax < view.referenceRect.yMin, "the heading starts below the list's view");
+
+        Drop(PlayerFile("dropped.wav", Beat(22)));
+        Run(0.6f);
+
+        Assert.InRange(header.referenceRect.yMax, view.referenceRect.yMin, view.referenceRect.yMax + 1f);
+        Assert.True(home.ownCells[0].go.GetComponent<RectTransform>()!.referenceRect.yMax <= view.referenceRect.yMax + 1f);
+    }
+
+    [Fact]
     public void Remove_asks_once_then_takes_the_song_s_chart_copy_record_and_progress_and_leaves_the_player_s_file()
     {
         OpenLibrary();

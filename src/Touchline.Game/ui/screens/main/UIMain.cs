@@ -42,6 +42,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     public readonly List<SongInfo> ownCells = new();
     private readonly List<OwnSong> _listed = new();
     private int _shownVersion = -1;
+    private int _shownDrops, _scrollInFrames;
     private int _releaseCells;
 
     protected override void InitCtrl()
@@ -151,8 +152,27 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     /// <summary>The list follows the own music: new cells and states when the library changed, the running analysis's percent every frame.</summary>
     protected override void Update()
     {
-        if (Music.ownMusic.version != _shownVersion) ShowOwnSongs();
+        var library = Music.ownMusic;
+        if (library.version != _shownVersion) ShowOwnSongs();
         for (int i = 0; i < ownCells.Count; i++) ownCells[i].ShowProgress();
+        // Files dropped on the window: the list turns to them once it has laid out their cells.
+        if (library.drops != _shownDrops)
+        {
+            _shownDrops = library.drops;
+            _scrollInFrames = 2;
+        }
+        if (_scrollInFrames > 0 && --_scrollInFrames == 0) ScrollToMyMusic();
+    }
+
+    /// <summary>Scrolls the list so that the "MY MUSIC" heading stands at the top of the view (as far as the list goes).</summary>
+    public void ScrollToMyMusic()
+    {
+        if (scroll?.content is not { } content || scroll.viewport is not { } view || myMusicHeader?.GetComponent<RectTransform>() is not { } header) return;
+        float room = content.rect.height - view.rect.height;
+        if (room <= 0f) return;
+        float target = Math.Clamp(1f + header.anchoredPosition.Y / room, 0f, 1f);
+        scroll.StopMovement();
+        DOTween.To(() => scroll.verticalNormalizedPosition, v => scroll.verticalNormalizedPosition = v, target, 0.35f).SetTarget(scroll);
     }
 
     protected override void OnPreOpen()
@@ -162,6 +182,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         WindowMgr.Instance.uiType = UIType.Main;
         Music.InitSong();
         Music.ownMusic.ScanMusicFolder();
+        _shownDrops = Music.ownMusic.drops;
         if (_shownVersion != Music.ownMusic.version) ShowOwnSongs();
         if (songName != null) songName.text = SongTitle(Music.LastSong);
     }
