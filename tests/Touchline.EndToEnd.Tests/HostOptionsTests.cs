@@ -44,6 +44,8 @@ public class HostOptionsTests
     [InlineData("--chart", "song.mp3")]
     [InlineData("--out", "chart.bin")]
     [InlineData("--chart")]
+    [InlineData("--import")]
+    [InlineData("--import", "--headless")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -68,6 +70,15 @@ public class HostOptionsTests
         Assert.Equal(300, o!.StallMs);
         Assert.Equal(new AutoplayDrill(9.5f, Revive: true), AutoplayDrill.Of(o));
         Assert.False(o.WindowGiven);
+    }
+
+    [Fact]
+    public void Import_takes_every_file_up_to_the_next_option_as_a_full_path()
+    {
+        var o = HostOptions.Parse(new[] { "--import", "a.mp3", "/music/b c.ogg", "-odd.wav", "--headless", "--import", "d.wav" }, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Headless);
+        Assert.Equal(new[] { Path.GetFullPath("a.mp3"), "/music/b c.ogg", Path.GetFullPath("-odd.wav"), Path.GetFullPath("d.wav") }, o.ImportFiles);
     }
 
     [Fact]
