@@ -25,6 +25,9 @@ public sealed class PlatformServices
         platform = RuntimePlatforms.Detect();
     }
 
+    /// <summary>The running web requests whose time limits the main loop keeps.</summary>
+    internal WebRequestWatch WebRequests { get; } = new();
+
     /// <summary>Packaged resources by path; the host registers the sources.</summary>
     public ResourceStore Resources { get; }
 
@@ -81,6 +84,9 @@ public sealed class PlatformServices
     public bool isFocused { get; private set; } = true;
 
     public void SetFocused(bool focused) => isFocused = focused;
+
+    /// <summary>Files dropped onto the window, waiting for the game (<see cref="Application.TakeDroppedFiles"/>).</summary>
+    public FileDrops fileDrops { get; } = new();
 
     internal MainThreadQueue MainThread => _runtime.MainThread;
     internal Logger Log => _runtime.Log;

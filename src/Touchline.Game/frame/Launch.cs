@@ -31,22 +31,23 @@ public sealed class Launch : SceneSingleton<Launch>
         CoDelegator.StartSequence(InitClient());
     }
 
-    /// <summary>The start-up sequence: user data (song cache, progress database), reference tables, then the home screen.</summary>
+    /// <summary>The start-up sequence: user data (song cache, progress database, own music), reference tables, then the home screen.</summary>
     public IEnumerator InitClient()
     {
         // Downloads that an earlier run was stopped in the middle of left temporary files behind.
         FileHelper.RemoveUnfinishedDownloads(Application.persistentDataPath);
         DataMgr.Instance.Init();
+        MusicCtrl.Instance.ownMusic.Open(Application.persistentDataPath);
         RefDataMgr.Instance.InitBasic();
         yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
         GameStateCtrl.Instance.OnMainUI();
     }
 
-    /// <summary>The match driver: the first press in Ready starts play; the song clock advances.</summary>
+    /// <summary>The match driver: the first press in Ready (pointer, Space, Enter or the pad's A) starts play; the song clock advances.</summary>
     protected override void FixedUpdate()
     {
         if (isDuplicate) return;
-        if (GameStateCtrl.Instance.gamePhase == GamePhase.Ready && Input.GetMouseButtonDown(0))
+        if (GameStateCtrl.Instance.gamePhase == GamePhase.Ready && GameInput.PressDown)
             LaunchSeams.PlayGame?.Invoke();
         LaunchSeams.EnsureControl?.Invoke();
         TimeCtrl.Instance.OnUpdate();

@@ -89,6 +89,6 @@ public sealed partial class GameController
         countTime = 0f;
         SetRoadSpeed(GameConfig.ROAD_SPEED);
         state.gamePhase = GamePhase.Phase1;
-        MusicCtrl.Instance.PlayContinueSong(TimeCtrl.Instance.curTimeMusic);
+        MusicCtrl.Instance.PlayContinueSong(TimeCtrl.Instance.SongPositionForClock());
     }
 }

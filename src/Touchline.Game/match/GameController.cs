@@ -94,7 +94,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         if (idShirtAI < 0) idShirtAI = shirts - 1;
 
         var ingame = UIIngame.Instance;
-        if (ingame?.txtMatch != null) ingame.txtMatch.text = "MATCH " + songIndex;
+        if (ingame?.txtMatch != null) ingame.txtMatch.text = MatchTitle(songIndex);
         GameStateCtrl.Instance.gamePhase = GamePhase.KickOff;
 
         var label = ingame?.txtKickOff;
@@ -136,16 +136,28 @@ public sealed partial class GameController : SceneSingleton<GameController>
         if (music.musicSoure != null) music.musicSoure.time = 0f;
         music.PlaySong();
         _player?.PlayAnim("run");
-        if (_player != null) _player._statusPlayer = StatusPlayer.keepBall;
+        if (_player != null)
+        {
+            _player._statusPlayer = StatusPlayer.keepBall;
+            // The start press may have been read a frame before this step: the footballer takes it as held
+            // from where the pointer is now, so its release passes and the drag starts without a jump.
+            if (GameInput.PressHeld)
+            {
+                _player._statusPlayer = StatusPlayer.holdKeepBall;
+                _player.posOld = GameInput.PointerPosition;
+            }
+        }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
         SetRoadSpeed(GameConfig.ROAD_SPEED);
     }
 
     protected override void Update()
     {
+        WatchPauseKeys();
         var phase = GameStateCtrl.Instance.gamePhase;
         if (phase == GamePhase.Revive) WatchRevive();
-        if (phase != GamePhase.Phase1) return;
+        // Paused, the match stands: its steps that go by frames (the steering's lerp, the draw) wait too.
+        if (phase != GamePhase.Phase1 || Time.paused) return;
         var clock = TimeCtrl.Instance;
         int notes = clock.noteDatas.Count;
 
@@ -163,7 +175,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
         if (_stateGame == StateGame.drawtoshoot)
         {
-            if (Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
+            if (!Time.paused && Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
             PlayerDrawWallMouse();
         }
 
@@ -235,6 +247,10 @@ public sealed partial class GameController : SceneSingleton<GameController>
         windows.CloseWindow<UIIngame>();
         MatchEnd.OpenResult(isShoot);
     }
+
+    /// <summary>The in-game caption of a match: "MATCH" and a release song's number, or an own song's title.</summary>
+    public static string MatchTitle(int songIndex)
+        => OwnMusicLibrary.IsOwnKey(songIndex) ? ShortText.Cut(UIMain.SongTitle(songIndex).ToUpperInvariant(), 24) : "MATCH " + songIndex;
 
     /// <summary>The key of the song being played, as the home window holds it.</summary>
     public static int SongIndex => UIMain.Instance?.curIndex ?? 0;

@@ -35,11 +35,23 @@ public sealed class MatchAutopilot : IInputSource
     /// <summary>Lets go in skill zones as well as before charges.</summary>
     public bool tricks;
 
+    /// <summary>Dodges nothing until he has been tackled once (a revive then brings him back), then plays to the ending.</summary>
+    public bool takeOneTackle;
+    private bool _tackledOnce;
+
     /// <summary>Frames a stroke of the shot takes from the ball to its aim.</summary>
     public int strokeFrames = 36;
 
     /// <summary>The aim of the shot, in world space (the goal stops with its line at z 30).</summary>
     public Vector3 Aim => ending_ == Ending.goal ? new Vector3(2.6f * _side, 1.7f, 30f) : new Vector3(15f * _side, 1.7f, 30f);
+
+    /// <summary>Someone else took the pointer for a while (a window over the match): the hold is gone.</summary>
+    public void LetGo()
+    {
+        if (!_held) return;
+        _held = false;
+        _sinceRelease = 0;
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -60,10 +72,11 @@ public sealed class MatchAutopilot : IInputSource
         var phase = GameStateCtrl.Instance.gamePhase;
         var gc = GameController.Instance;
         _sinceRelease++;
+        if (phase == GamePhase.Revive) _tackledOnce = true;
 
         if (phase == GamePhase.Ready)
         {
-            // A press counts only in a frame with a fixed step; when one is missed, let go and press again.
+            // Press; should play not have begun a few frames on, let go and press again.
             if (!_held) { if (_sinceRelease > 1) Press(new Vector2(w * 0.5f, h * 0.25f)); }
             else if (++_readyHeld > 2) { Lift(); _readyHeld = 0; }
             return;
@@ -88,7 +101,8 @@ public sealed class MatchAutopilot : IInputSource
             return;
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
-        if (free && ending_ != Ending.tackle && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
+        bool dodging = ending_ != Ending.tackle && (!takeOneTackle || _tackledOnce);
+        if (free && dodging && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
         {
             Lift();
             return;

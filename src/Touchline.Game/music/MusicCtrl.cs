@@ -25,6 +25,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public AudioClip? btnClick;
     public List<Sound> _listSound = new();
 
+    /// <summary>The player's own songs: imports, records, charts and their analysis.</summary>
+    public readonly OwnMusicLibrary ownMusic = new();
+
     public static string musicOnKey = PrefKeys.Music;
     public static string soundOnKey = PrefKeys.Sound;
     public static string lastSongKey = PrefKeys.LastSong;
@@ -62,9 +65,22 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         FrameSeams.StopMusic = stopMusic;
     }
 
+    /// <summary>Own music follows its imports every frame, in every scene; it starts no analysis during a match.</summary>
+    protected override void Update()
+    {
+        if (isDuplicate) return;
+        ownMusic.holdAnalysis = EngineRuntime.Current.Scenes.activeScene.buildIndex == MatchSceneIndex;
+        ownMusic.Tick();
+    }
+
+    /// <summary>The match scene: while it is loaded, own music waits with its next analysis.</summary>
+    private const int MatchSceneIndex = 1;
+
     protected override void OnDestroy()
     {
-        if (!isDuplicate && FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        if (isDuplicate) return;
+        if (FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        ownMusic.Close();
     }
 
     /// <summary>The two sources on child objects, and the packaged clips for the click and the sound list.</summary>
@@ -141,9 +157,23 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
 
     private static string DataFolder => Application.persistentDataPath;
 
-    /// <summary>Plays the last song as the home screen's background music, downloading it first when it is not cached; failures are silent.</summary>
+    /// <summary>
+    /// Plays the last song as the home screen's background music, downloading it first when it is not cached
+    /// (an own song plays from its file); failures are silent.
+    /// </summary>
     public void InitSong()
     {
+        if (OwnMusicLibrary.IsOwnKey(LastSong))
+        {
+            if (ownMusic.Find(LastSong) is { Playable: true } own)
+            {
+                int ownTicket = ++_backgroundTicket;
+                LoadOwnClip(own, clip => PlayBackground(clip, ownTicket), null);
+                return;
+            }
+            // The own song is gone or cannot play now: the first song takes its place.
+            LastSong = PrefKeys.LastSongDefault;
+        }
         if (!RefSong.cacheMap.TryGetValue(LastSong, out var row))
         {
             Debug.LogWarning("InitSong: no song with key " + LastSong);
@@ -158,7 +188,8 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             LoadClip(name, play, null);
             return;
         }
-        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path, () => LoadClip(name, play, null), null));
+        // A download that ends after the player chose a song loads nothing: it would let go of that song's clip.
+        downloads.Fetch(row.Link, path, SongCache.SongExtension, () => { if (ticket == _backgroundTicket) LoadClip(name, play, null); }, null);
     }
 
     // The clip last decoded from the cache, and the cached file's size and time as they were then.
@@ -172,14 +203,27 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// </summary>
     private void LoadClip(string songName, Action<AudioClip>? onComplete, Action? onError)
     {
-        var stamp = CacheStamp(songName);
-        if (_decodedClip != null && ReferenceEquals(_decodedClip, songClip) && _decodedClip.name == songName && stamp == _decodedFrom)
+        SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path);
+        LoadClipFrom(songName, path, done => FileHelper.LoadSong(songName, done, onError), onComplete);
+    }
+
+    /// <summary>An own song's clip, handed over like a cached song's when it is the one in use.</summary>
+    private void LoadOwnClip(OwnSong song, Action<AudioClip>? onComplete, Action? onError)
+    {
+        string name = OwnSongFiles.ClipName(song), path = ownMusic.AudioFile(song);
+        LoadClipFrom(name, path, done => OwnSongFiles.LoadClip(path, name, done, onError), onComplete);
+    }
+
+    private void LoadClipFrom(string clipName, string path, Func<Action<AudioClip>, IEnumerator> load, Action<AudioClip>? onComplete)
+    {
+        var stamp = FileStamp(path);
+        if (_decodedClip != null && ReferenceEquals(_decodedClip, songClip) && _decodedClip.name == clipName && stamp == _decodedFrom)
         {
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
         bool letGo = false;
-        if (songClip != null && songClip.name != songName && !musicSoure.isPlaying)
+        if (songClip != null && ReferenceEquals(songClip, _decodedClip) && songClip.name != clipName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
@@ -187,12 +231,22 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             _decodedClip = null;
             letGo = true;
         }
-        CoDelegator.StartSequence(FileHelper.LoadSong(songName, clip =>
+        CoDelegator.StartSequence(ReclaimThenLoad(letGo, load(clip =>
         {
             _decodedClip = clip;
             _decodedFrom = stamp;
             onComplete?.Invoke(clip);
-        }, onError, reclaimFirst: letGo));
+        })));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="load"/>; after a song was let go of (some 17 MB of samples), first collects it on a
+    /// worker, so that two songs are never in memory together.
+    /// </summary>
+    private static IEnumerator ReclaimThenLoad(bool reclaim, IEnumerator load)
+    {
+        if (reclaim) yield return BackgroundWork<bool>.Run(static () => { GC.Collect(); return true; });
+        yield return load;
     }
 
     private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
@@ -201,9 +255,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         onComplete?.Invoke(clip);
     }
 
-    private static (long, DateTime) CacheStamp(string songName)
+    private static (long, DateTime) FileStamp(string path)
     {
-        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) return default;
+        if (path.Length == 0) return default;
         var file = new FileInfo(path);
         return file.Exists ? (file.Length, file.LastWriteTimeUtc) : default;
     }
@@ -222,59 +276,144 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.Play();
     }
 
+    /// <summary>The downloads into the song cache, one transfer per file.</summary>
+    public readonly CacheDownloads downloads = new();
+
+    /// <summary>Why the last download or load of a song start failed; what the error popup says.</summary>
+    public SongFault lastFault;
+
     /// <summary>Makes sure the song's audio is cached: calls back at once when it is, else downloads it.</summary>
     public void DownLoadSong(string link, string songName, Action? onComplete = null, Action? onError = null)
     {
         _backgroundTicket++; // a song chosen now wins over a background clip still loading
-        EnsureCached(link, songName, SongCache.SongExtension, ref songDlState, FileHelper.GetSong, onComplete, onError);
+        EnsureCached(link, songName, SongCache.SongExtension, ref songDlState, onComplete, onError);
     }
 
-    /// <summary>Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>.</summary>
+    /// <summary>
+    /// Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>. A cached chart that
+    /// does not read or has no notes would give a match without notes on every start: it is removed and fetched again.
+    /// </summary>
     public void DownLoadBin(string link, string songName, Action? onComplete = null, Action? onError = null)
-        => EnsureCached(link, songName, SongCache.BinExtension, ref binDlState, FileHelper.GetBin, onComplete, onError);
+        => EnsureCached(link, songName, SongCache.BinExtension, ref binDlState, onComplete, onError);
+
+    /// <summary>The running download of one of a song's cache files, if any (the loading window shows its progress).</summary>
+    public CacheTransfer? RunningTransfer(string songName, string extension)
+        => SongCache.TryGetPath(DataFolder, songName, extension, out string path, quiet: true) ? downloads.Running(path) : null;
 
     /// <summary>
-    /// Calls back at once when the cached file is there (and marks <paramref name="state"/> a success),
-    /// else starts <paramref name="download"/> into the cache; <paramref name="state"/> is in progress meanwhile.
+    /// Calls back at once when the cached file is there and usable (and marks <paramref name="state"/> a success),
+    /// else downloads it into the cache, or waits for its download already running; <paramref name="state"/> is in
+    /// progress meanwhile. A failure is noted in <see cref="lastFault"/> before <paramref name="onError"/> runs.
     /// </summary>
-    private void EnsureCached(string link, string songName, string extension, ref DlState state,
-        Func<string, string, Action?, Action?, IEnumerator> download, Action? onComplete, Action? onError)
+    private void EnsureCached(string link, string songName, string extension, ref DlState state, Action? onComplete, Action? onError)
     {
         state = DlState.Progress;
-        if (!SongCache.TryGetPath(DataFolder, songName, extension, out string path)) { onError?.Invoke(); return; }
-        if (!File.Exists(path))
+        if (!SongCache.TryGetPath(DataFolder, songName, extension, out string path))
         {
-            CoDelegator.StartSequence(download(link, path, onComplete, onError));
+            lastFault = SongFault.Other;
+            onError?.Invoke();
             return;
         }
-        onComplete?.Invoke();
-        state = DlState.Success;
+        if (File.Exists(path) && (extension != SongCache.BinExtension || CachedChartIsUsable(path)))
+        {
+            onComplete?.Invoke();
+            state = DlState.Success;
+            return;
+        }
+        downloads.Fetch(link, path, extension, onComplete, fault =>
+        {
+            lastFault = fault;
+            onError?.Invoke();
+        });
+    }
+
+    /// <summary>Whether the cached chart reads and has notes; one that does not is removed (logged), so it is fetched again.</summary>
+    private static bool CachedChartIsUsable(string path)
+    {
+        string? problem;
+        try { problem = ChartCheck.Problem(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "it cannot be read (" + e.Message + ")"; }
+        if (problem == null) return true;
+        Debug.LogWarning("Cached chart " + path + " is damaged (" + problem + "); fetching it again");
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Could not remove " + path + ": " + e.Message);
+        }
+        return false;
     }
 
     public void LoadSong(string songName, Action<AudioClip>? onLoadsongComplete, Action? onError)
     {
         _backgroundTicket++;
         songLoadState = DlState.Progress;
-        LoadClip(songName, onLoadsongComplete, onError);
+        LoadClip(songName, onLoadsongComplete, LoadFailed(onError));
     }
 
     public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)
     {
         binLoadState = DlState.Progress;
-        CoDelegator.StartSequence(FileHelper.LoadBin(songName, bytes => CoDelegator.StartSequence(ReadAhead(bytes, onLoadingComplete)), onError));
+        CoDelegator.StartSequence(FileHelper.LoadBin(songName, bytes => CoDelegator.StartSequence(ReadAhead(bytes, onLoadingComplete)), LoadFailed(onError)));
     }
 
     /// <summary>Reads the chart from freshly loaded bytes on a worker (tens of milliseconds), then reports the bytes loaded.</summary>
     private IEnumerator ReadAhead(byte[] bytes, Action<byte[]>? onLoadingComplete)
     {
-        var reading = BackgroundWork<(NoteChart?, string?)>.Run(() => NoteGeneration.Read(bytes, NoteTab.Easy));
+        var tab = DifficultySetting.TabOf(DifficultySetting.Current);
+        var reading = BackgroundWork<(NoteChart?, string?)>.Run(() => NoteGeneration.Read(bytes, tab));
         yield return reading;
-        readAhead = (bytes, reading.result);
+        readAhead = (bytes, tab, reading.result);
         onLoadingComplete?.Invoke(bytes);
     }
 
     /// <summary>The chart read on a worker from the bytes last loaded, for <see cref="OnLoadBinComplete"/>.</summary>
-    private (byte[]? data, (NoteChart?, string?) read) readAhead;
+    private (byte[]? data, NoteTab tab, (NoteChart?, string?) read) readAhead;
+
+    /// <summary>Loads an own song's audio from its file, as <see cref="LoadSong"/> loads a cached one.</summary>
+    public void LoadOwnSong(OwnSong song, Action<AudioClip>? onLoadsongComplete, Action? onError)
+    {
+        _backgroundTicket++;
+        songLoadState = DlState.Progress;
+        LoadOwnClip(song, onLoadsongComplete, LoadFailed(onError));
+    }
+
+    /// <summary>Loads an own song's chart from the library, as <see cref="LoadBin"/> loads a cached one; a chart that does not read fails the load.</summary>
+    public void LoadOwnBin(OwnSong song, Action<byte[]>? onLoadingComplete, Action? onError)
+    {
+        binLoadState = DlState.Progress;
+        CoDelegator.StartSequence(OwnSongFiles.LoadChart(ownMusic.ChartFile(song), onLoadingComplete, () =>
+        {
+            // A chart that does not read is never played: the song is charted again and the start fails.
+            ownMusic.Reanalyse(song, "its chart does not read");
+            LoadFailed(onError)();
+        }));
+    }
+
+    /// <summary>
+    /// Takes an own song out of the list (see <see cref="OwnMusicLibrary.Remove"/>). When it was the last song
+    /// played, the first song takes that place, and its music stops if it is playing.
+    /// </summary>
+    public bool RemoveOwnSong(int key)
+    {
+        var song = ownMusic.Find(key);
+        if (song == null || !ownMusic.Remove(key)) return false;
+        if (LastSong == key) LastSong = PrefKeys.LastSongDefault;
+        if (musicSoure.clip != null && song.hash.Length > 0 && musicSoure.clip.name == OwnSongFiles.ClipName(song))
+        {
+            musicSoure.Stop();
+            musicSoure.clip = null;
+            if (ReferenceEquals(songClip, _decodedClip)) songClip = null;
+            _decodedClip = null;
+        }
+        return true;
+    }
+
+    /// <summary>A load that fails found its cached file damaged or gone.</summary>
+    private Action LoadFailed(Action? onError) => () =>
+    {
+        lastFault = SongFault.Damaged;
+        onError?.Invoke();
+    };
 
     /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
     public void OnLoadSongComplete(AudioClip audioClip)
@@ -286,12 +425,16 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.loop = true;
     }
 
-    /// <summary>Turns note-content bytes into the thinned chart shared with the song clock. A reader error is only logged; the previous chart then stays.</summary>
+    /// <summary>
+    /// Turns note-content bytes into the thinned chart shared with the song clock, from the tab of the chosen
+    /// difficulty. A reader error is only logged; the previous chart then stays.
+    /// </summary>
     public void OnLoadBinComplete(byte[] data)
     {
         songBinDatas = data;
-        if (ReferenceEquals(readAhead.data, data)) NoteGeneration.Deliver(readAhead.read, takeChart, ReaderError);
-        else NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        var tab = DifficultySetting.TabOf(DifficultySetting.Current);
+        if (ReferenceEquals(readAhead.data, data) && readAhead.tab == tab) NoteGeneration.Deliver(readAhead.read, takeChart, ReaderError);
+        else NoteGeneration.GetNotes(data, tab, takeChart, ReaderError);
         readAhead = default;
         binLoadState = DlState.Success;
         FilterNote();
@@ -316,15 +459,30 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.Play();
     }
 
-    public void PlayContinueSong(float time)
+    public void PlayContinueSong(double time)
     {
         musicSoure.clip = songClip;
-        musicSoure.time = time;
+        musicSoure.time = (float)time;
         musicSoure.loop = false;
         musicSoure.Play();
     }
 
     public void Stop() => musicSoure.Stop();
+
+    /// <summary>
+    /// Holds the song for a pause. The device still plays out what it holds, so the song is put back to what
+    /// was heard at this moment: resuming goes on from exactly there, where the song clock stopped.
+    /// </summary>
+    public void PauseSong()
+    {
+        if (!musicSoure.isPlaying) return;
+        var heard = musicSoure.heardPosition;
+        musicSoure.Pause();
+        musicSoure.time = (float)heard.time;
+    }
+
+    /// <summary>Goes on after <see cref="PauseSong"/>.</summary>
+    public void ResumeSong() => musicSoure.UnPause();
 
     public void Reset() => musicSoure.Stop();
 

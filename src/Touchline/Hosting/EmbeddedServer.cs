@@ -24,7 +24,7 @@ internal sealed class EmbeddedServer : IDisposable
     /// <summary>Takes the port and starts the server; null (after an error line) when there is no content to serve.</summary>
     public static EmbeddedServer? Launch(Logger log)
     {
-        var root = FindContent();
+        var root = GameHost.FindContent();
         if (root == null)
         {
             log.Error("Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
@@ -48,13 +48,6 @@ internal sealed class EmbeddedServer : IDisposable
             }
         });
         return new EmbeddedServer(address, starting);
-    }
-
-    private static string? FindContent()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, ContentRootLocator.ContentFolderName);
-        if (Directory.Exists(Path.Combine(beside, "songs"))) return beside;
-        return ContentRootLocator.FindRepositoryContent();
     }
 
     public void Dispose() => _starting.GetAwaiter().GetResult()?.Dispose();

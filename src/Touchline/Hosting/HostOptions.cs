@@ -24,12 +24,26 @@ public sealed class HostOptions
     public string? DebugMatch { get; private set; }
     /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
     public string? ShowWindow { get; private set; }
+    /// <summary>The window size was given (<c>--window</c>), so the remembered size is not used.</summary>
+    public bool WindowGiven { get; private set; }
+    /// <summary>Developer: one frame of the match stalls this many milliseconds, 5 s into the song.</summary>
+    public int? StallMs { get; private set; }
+    /// <summary>Developer, autoplay: the player pauses this many seconds into the song and resumes 2 s later.</summary>
+    public float? PauseAt { get; private set; }
+    /// <summary>Developer, autoplay: the player lets himself be tackled once and takes the revive.</summary>
+    public bool Revive { get; private set; }
+    /// <summary>Analyse this audio file without a window and write its chart to <see cref="ChartOut"/> (see <see cref="ChartCommand"/>).</summary>
+    public string? ChartFile { get; private set; }
+    public string? ChartOut { get; private set; }
+    /// <summary>Audio files to import into the own music at start (full paths, in the order given).</summary>
+    public IReadOnlyList<string> ImportFiles { get; private set; } = Array.Empty<string>();
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
+        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle [--pause-at S] [--revive]] [--stall MS]\n" +
+        "                 [--debug-match goal|miss|tackle|revive] [--chart AUDIO --out CHART.bin] [--import AUDIO...]\n" +
+        "                 [--show main|mymusic|loading|loading-unsized|popup|setting|calibration|skin|ingame|pause|countin|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -65,7 +79,15 @@ public sealed class HostOptions
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !TryPositive(size[0], out int w) || !TryPositive(size[1], out int h) || w < 160 || h < 160)
                     { error = "--window needs a size such as 540x960"; return null; }
-                    o.WindowWidth = w; o.WindowHeight = h; break;
+                    o.WindowWidth = w; o.WindowHeight = h; o.WindowGiven = true; break;
+                case "--stall":
+                    if (!TryPositive(Next(), out int stall) || stall > 5000) { error = "--stall needs milliseconds, 1 to 5000"; return null; }
+                    o.StallMs = stall; break;
+                case "--pause-at":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float pauseAt) || !(pauseAt > 0f))
+                    { error = "--pause-at needs seconds into the song"; return null; }
+                    o.PauseAt = pauseAt; break;
+                case "--revive": o.Revive = true; break;
                 case "--content-url":
                     var url = Next();
                     if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https" && u.Scheme != "file"))
@@ -97,6 +119,26 @@ public sealed class HostOptions
                     if (shown == null || !WindowShowcase.Screens.Contains(shown))
                     { error = "--show needs one of " + string.Join(", ", WindowShowcase.Screens); return null; }
                     o.ShowWindow = shown; break;
+                case "--chart":
+                    o.ChartFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartFile)) { error = "--chart needs an audio file"; return null; }
+                    break;
+                case "--out":
+                    o.ChartOut = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartOut)) { error = "--out needs a file name"; return null; }
+                    break;
+                case "--import":
+                    var files = new List<string>(o.ImportFiles);
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string file = args[++i];
+                        try { files.Add(Path.GetFullPath(file)); }
+                        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                        { error = $"--import: \"{file}\" is not a file name ({e.Message})"; return null; }
+                    }
+                    if (files.Count == o.ImportFiles.Count) { error = "--import needs one or more audio files"; return null; }
+                    o.ImportFiles = files;
+                    break;
                 case "-h": case "--help": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;
             }
@@ -105,6 +147,9 @@ public sealed class HostOptions
         // A screen is shown to be looked at; without a window it would start the whole game instead.
         if (o.ShowWindow != null && o.Headless) { error = "--show needs the window (leave out --headless)"; return null; }
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
+        if ((o.PauseAt != null || o.Revive) && o.AutoplaySong == null) { error = "--pause-at and --revive go with --autoplay"; return null; }
+        if (o.Revive && o.Outcome == "tackle") { error = "--revive needs an outcome past the tackle (goal or miss)"; return null; }
+        if ((o.ChartFile == null) != (o.ChartOut == null)) { error = "--chart and --out go together"; return null; }
         return o;
     }
 

@@ -23,10 +23,22 @@ internal static class WindowHostRunner
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         bool showcase = options.ShowWindow != null;
         bool playsGame = !UseDemoScene && !showcase;
+        // Refused before the window opens; the game's own start takes the same hold again.
+        DataFolderLock? folderLock = null;
+        if (playsGame)
+        {
+            try { folderLock = DataFolderLock.Acquire(DataFolder.Resolve(options.DataDirectory)); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine("Touchline: " + e.Message);
+                return ExitCodes.DataFolderInUse;
+            }
+        }
+        using var held = folderLock;
         // Fonts are rasterised, and the game is built with its content server and sound device, on other
         // threads while this one opens the window and compiles the shaders.
         var fonts = PreparedFonts.Start();
@@ -39,6 +51,10 @@ internal static class WindowHostRunner
             ScreenHeight = options.WindowHeight,
         };
         var building = playsGame ? GameBuild.Begin(options, engineOptions) : null;
+        // A player's own runs open where the window last stood; looks, measurements and autoplays do not.
+        bool remembers = playsGame && options.ScreenshotPath == null && options.AutoplaySong == null && options.DebugMatch == null;
+        string dataFolder = Touchline.Engine.DataFolder.Resolve(options.DataDirectory);
+        var remembered = remembers && !options.WindowGiven ? WindowPlacementStore.Load(dataFolder) : null;
         RaylibWindowHost host;
         WorldPass world;
         try
@@ -46,8 +62,9 @@ internal static class WindowHostRunner
             host = new RaylibWindowHost(new WindowSettings
             {
                 TargetFps = TargetFps,
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = remembered?.Width ?? options.WindowWidth,
+                Height = remembered?.Height ?? options.WindowHeight,
+                Placement = remembered,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrame = options.ScreenshotFrame,
@@ -69,6 +86,7 @@ internal static class WindowHostRunner
         using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
+        if (game != null) DevStall.Install(options, headless: false);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         AfterStart?.Invoke(rt, world);
         using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;
@@ -82,6 +100,7 @@ internal static class WindowHostRunner
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
+        if (remembers) WindowPlacementStore.Save(dataFolder, host.Placement);
         return autoplay?.Finish(code) ?? code;
     }
 

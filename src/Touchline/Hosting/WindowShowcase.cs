@@ -18,10 +18,13 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
+    public static readonly string[] Screens = { "main", "mymusic", "loading", "loading-unsized", "popup", "setting", "calibration", "skin", "ingame", "pause", "countin", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
 
     /// <summary>The two test screens of the services, on the desktop clients.</summary>
     public const string AdSample = "adsample", AnalyticsSample = "analyticssample";
+
+    /// <summary>How fast the slow host of the loading views sends a song: a 1.5 MB song would take a minute.</summary>
+    public const int SlowHostBytesPerSecond = 24 * 1024;
 
     /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
     public static string DataFolder(HostOptions options)
@@ -65,11 +68,15 @@ internal static class WindowShowcase
     private sealed class Director : Behaviour
     {
         public string screen = "main";
+        public SlowContentHost? slowHost;
 
-        protected override void Start() => Open(screen);
+        protected override void Start() => slowHost = Open(screen);
+
+        protected override void OnDestroy() => slowHost?.Dispose();
     }
 
-    private static void Open(string screen)
+    /// <summary>Opens the screen; the loading views start song 3 from a slow host, which they return.</summary>
+    private static SlowContentHost? Open(string screen)
     {
         SampleProgress();
         var windows = WindowMgr.Instance;
@@ -77,14 +84,23 @@ internal static class WindowShowcase
         switch (screen)
         {
             case "main": windows.OpenWindow<UIMain>(); break;
-            case "loading": windows.OpenWindow<UIMain>(); windows.OpenWindow<UILoading>(); break;
+            case "mymusic": ShowMyMusic(windows); break;
+            case "loading": return StartFromSlowHost(windows, declareLength: true);
+            case "loading-unsized": return StartFromSlowHost(windows, declareLength: false);
             case "popup": windows.OpenWindow<UIMain>(); windows.OpenWindow<UIPopup>(); break;
             case "setting":
                 PlayerPrefs.SetInt(UISetting.vibrateKey, 0);
                 windows.OpenWindow<UIMain>();
                 windows.OpenWindow<UISetting>();
                 break;
+            case "calibration":
+                windows.OpenWindow<UIMain>();
+                windows.OpenWindow<UISetting>();
+                windows.OpenWindow<UICalibration>();
+                break;
             case "skin": windows.OpenWindow<UIMain>(); windows.OpenWindow<UISkin>(); break;
+            case "pause": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); break;
+            case "countin": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); UIPause.Instance!.Resume(); break;
             case "ingame": Pitch(); ShowKickOff(windows); break;
             case "win": ShowResult(windows); break;
             case "revive": Pitch(); windows.OpenWindow<UIRevive>(); break;
@@ -108,6 +124,23 @@ internal static class WindowShowcase
                 windows.OpenWindow<UIWaiting>();
                 break;
         }
+        return null;
+    }
+
+    /// <summary>
+    /// A start of song 3 (its video watched) fetched from a host that trickles: the loading window shows the
+    /// progress, with a percentage when the host declares the size; after a minute the deadline ends it.
+    /// </summary>
+    private static SlowContentHost? StartFromSlowHost(WindowMgr windows, bool declareLength)
+    {
+        var root = GameHost.FindContent();
+        var host = root != null ? new SlowContentHost(root, SlowHostBytesPerSecond, declareLength) : null;
+        ContentAddress.SetBase(host?.BaseUrl);
+        windows.OpenWindow<UIMain>();
+        windows.OpenWindow<UILoading>();
+        windows.CloseWindow<UIMain>();
+        UIMain.Instance!.songInfos[3].Success();
+        return host;
     }
 
     private static void LoadTable<TRow>(string name, Dictionary<int, TRow> table) where TRow : RefBase, new()
@@ -128,14 +161,51 @@ internal static class WindowShowcase
         MusicCtrl.Instance.LastSong = 2;
     }
 
-    /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>
-    private static void ShowKickOff(WindowMgr windows)
+    /// <summary>The home list scrolled to "MY MUSIC" with three own songs: one being analysed, one ready, one refused.</summary>
+    private static void ShowMyMusic(WindowMgr windows)
+    {
+        var library = MusicCtrl.Instance.ownMusic;
+        library.Open(Application.persistentDataPath);
+        int key = OwnMusicLibrary.FirstKey;
+        library.ShowForDisplay(new OwnSong { key = key, title = "Rainy Sunday", artist = "The Corner Flags", source = "Rainy Sunday.ogg", state = OwnSongState.Refused, message = "No beat found" });
+        var ready = new OwnSong { key = key + 1, title = "Five-a-side Friday", artist = "Las Bandas", source = "five-a-side.mp3", hash = new string('a', 64), state = OwnSongState.Ready, seconds = 184, bpm = 126 };
+        // A stand-in for the game's copy of its audio, so the list finds the file it would play.
+        ready.copy = OwnMusicPaths.CopyName(ready.hash, Touchline.Audio.Decoding.AudioFormat.Mp3);
+        File.WriteAllBytes(Path.Combine(library.paths!.LibraryFolder, ready.copy), new byte[1]);
+        var data = DataMgr.Instance;
+        if (!data.IsExist(ready.key)) data.AddSong(ready.key);
+        var row = data.GetSong(ready.key)!;
+        row.star = 2;
+        row.score = 2140;
+        data.UpdateSong(row);
+        library.ShowForDisplay(ready);
+        library.ShowForDisplay(new OwnSong { key = key + 2, title = "Night Match", artist = "DJ Offside", source = "night-match.wav", state = OwnSongState.Analysing, progress = 0.42f });
+        windows.OpenWindow<UIMain>();
+        new GameObject("Scroll to my music").AddComponent<ScrollToEnd>();
+    }
+
+    /// <summary>Scrolls the home list to its end once the list has been laid out.</summary>
+    private sealed class ScrollToEnd : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames < 3 || UIMain.Instance?.scroll is not { } scroll) return;
+            scroll.verticalNormalizedPosition = 0f;
+            enabled = false;
+        }
+    }
+
+    /// <summary>The in-game display as the kick-off banner stands in the middle (or without the banner, in play).</summary>
+    private static void ShowKickOff(WindowMgr windows, bool banner = true)
     {
         var home = UIMain.Instance!;
         home.curIndex = 2;
         windows.OpenWindow<UIIngame>();
         var ingame = UIIngame.Instance!;
         ingame.txtMatch!.text = "MATCH " + home.curIndex;
+        if (!banner) { ingame.HideTut(); return; }
         ingame.txtKickOff!.gameObject.SetActive(true);
         var p = ingame.txtKickOff.transform.localPosition;
         ingame.txtKickOff.transform.localPosition = new Vector3(0f, p.Y, p.Z);

@@ -41,10 +41,13 @@ public sealed class GameRun : IDisposable
         => Run(Options(), legs, afterFrame);
 
     /// <summary>One start of the game that plays the legs an autoplay command line (<c>--autoplay …</c>) asks for.</summary>
-    public AutoplayResult PlayCommandLine(params string[] autoplayArgs)
+    public AutoplayResult PlayCommandLine(params string[] autoplayArgs) => PlayCommandLine(null, autoplayArgs);
+
+    /// <summary>The same, with <paramref name="afterFrame"/> looking at the game after every frame.</summary>
+    public AutoplayResult PlayCommandLine(Action<EngineRuntime>? afterFrame, params string[] autoplayArgs)
     {
         var options = Options(autoplayArgs);
-        return Run(options, AutoplayRun.LegsOf(options), null);
+        return Run(options, AutoplayRun.LegsOf(options), afterFrame);
     }
 
     private HostOptions Options(params string[] more)
@@ -73,6 +76,24 @@ public sealed class GameRun : IDisposable
                 files[name] = File.GetLastWriteTimeUtc(f);
         }
         return files;
+    }
+
+    /// <summary>The real program in a process of its own: its exit code and what it wrote to standard output and error.</summary>
+    public static async Task<(int exitCode, string stdout, string stderr)> RunProgram(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(Touchline.Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return (process.ExitCode, stdout, await stderr);
     }
 
     public void Dispose()

@@ -73,13 +73,10 @@ public abstract class MatchFixture : GameTestBase
     protected void KickOffAndPress(float x = 270f, float y = 300f)
     {
         Assert.True(rt.RunUntil(() => Phase == GamePhase.Ready, 200, Dt));
-        // A press counts only in a frame that runs a fixed step; at 60 frames per second one in six does not.
-        for (int tries = 0; tries < 3 && Phase == GamePhase.Ready; tries++)
-        {
-            if (tries > 0) { input.PointerUp(); Frames(1); }
-            input.PointerDown(x, y);
-            Frames(1);
-        }
+        // A press made in a frame without a fixed step starts play in the next frame's step.
+        input.PointerDown(x, y);
+        Frames(1);
+        if (Phase == GamePhase.Ready) Frames(1);
         Assert.Equal(GamePhase.Phase1, Phase);
     }
 

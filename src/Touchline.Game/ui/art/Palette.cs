@@ -32,6 +32,10 @@ public static class Palette
     public static readonly Color Video = Color.FromRgb(0x7B5CFA);
     public static readonly Color VideoDeep = Color.FromRgb(0x5A3ED6);
 
+    /// <summary>What went wrong: a song the analysis refused, the button that removes a song.</summary>
+    public static readonly Color Refused = Color.FromRgb(0xD9443A);
+    public static readonly Color RefusedDeep = Color.FromRgb(0xB3322A);
+
     public static readonly Color Disc = Color.FromRgb(0x1D1F24);
     public static readonly Color DiscGroove = Color.FromRgb(0x3A3E47);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);

@@ -14,7 +14,7 @@ public static class AutoplayRun
     /// <summary>Game time after which a run counts as stuck.</summary>
     public static readonly TimeSpan GameTimeLimit = TimeSpan.FromMinutes(10);
 
-    /// <summary>Real time the run may spend waiting on transfers and loads before it counts as stuck.</summary>
+    /// <summary>Real time the run may spend waiting on transfers, loads and the analysis of own music before it counts as stuck.</summary>
     public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>
@@ -34,7 +34,13 @@ public static class AutoplayRun
     public static int RunAndPrint(HostOptions options)
     {
         var result = Run(options, LegsOf(options), new Logger(new ConsoleLogSink()));
-        if (result.Failure != null) Console.Error.WriteLine("Touchline: autoplay " + (result.ExitCode == AutoplayResult.BadArguments ? "" : "did not reach its end: ") + result.Failure);
+        if (result.Failure != null)
+            Console.Error.WriteLine("Touchline: " + result.ExitCode switch
+            {
+                AutoplayResult.BadArguments => "autoplay " + result.Failure,
+                AutoplayResult.DataFolderInUse => result.Failure,
+                _ => "autoplay did not reach its end: " + result.Failure,
+            });
         PrintReports(result.Reports);
         return result.ExitCode;
     }
@@ -55,18 +61,20 @@ public static class AutoplayRun
     {
         int seed = options.Seed ?? 7;
         GameRandom.InitState(seed);
-        var pilot = new AutoplayPilot(legs, seed);
+        var pilot = new AutoplayPilot(legs, seed, AutoplayDrill.Of(options));
         string? failure = null;
         try
         {
             using var game = GameHost.Start(options, new EngineOptions { Log = log, Input = pilot });
             var rt = game.Runtime;
+            var stall = DevStall.Install(options, headless: true);
             var clock = new AutoplayClock();
             double gameTime = 0;
             while (!pilot.Done && !rt.QuitRequested)
             {
-                bool waiting = AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd;
+                bool waiting = (AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd) || pilot.WaitingOnOwnMusic;
                 float dt = clock.Next(waiting);
+                if (stall?.TakePending() is double stalled and > 0) dt = (float)stalled;
                 rt.Frame(dt);
                 afterFrame?.Invoke(rt);
                 gameTime += dt;
@@ -75,6 +83,10 @@ public static class AutoplayRun
             }
             if (rt.QuitRequested && !pilot.Done) failure = "the game quit before the end";
             log.Info($"Autoplay ended after {rt.Time.frameCount} frames ({gameTime:F1} s of game time)");
+        }
+        catch (DataFolderInUseException e)
+        {
+            return new AutoplayResult(AutoplayResult.DataFolderInUse, pilot.Reports, e.Message);
         }
         catch (Exception e)
         {

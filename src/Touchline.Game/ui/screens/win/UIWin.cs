@@ -24,12 +24,16 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
     /// <summary>Stars awarded for the match just ended.</summary>
     public int curStar;
 
+    /// <summary>A ratio this close below a star mark reaches it (the clock and the length are measured, not exact).</summary>
+    public const double StarTolerance = 1e-6;
+
     /// <summary>Stars for reaching <paramref name="ratio"/> of the song: below 0.3 none, then one, two from 0.6, three from 0.9.</summary>
-    public static int StarsFor(float ratio)
+    public static int StarsFor(double ratio)
     {
-        if (ratio < 0.3f) return 0;
-        if (ratio < 0.6f) return 1;
-        if (ratio < 0.9f) return 2;
+        double r = ratio + StarTolerance;
+        if (r < 0.3) return 0;
+        if (r < 0.6) return 1;
+        if (r < 0.9) return 2;
         return 3;
     }
 
@@ -55,7 +59,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         var main = UIMain.Instance;
         var row = main?.curSongData;
         float length = MusicCtrl.Instance.GetLength();
-        float ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0f;
+        double ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0;
         curStar = StarsFor(ratio);
         bool improved = false;
         if (row != null && row.star < curStar)
@@ -88,12 +92,8 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         if (cellTemplate == null || contentTrf == null) return;
         foreach (int key in keys)
         {
-            if (!RefSong.cacheMap.TryGetValue(key, out var refRow)) continue;
-            var go = ObjectTemplate.CopyOf(cellTemplate);
-            go.SetActive(true);
-            go.transform.SetParent(contentTrf.transform, false);
-            var data = MusicCtrl.Instance.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
-            songInfos.Add(new SongInfo(go, key, refRow.Name, main.PlayPicture(key, data), data));
+            var cell = main.NewCell(cellTemplate, contentTrf.transform, key, inHomeList: false);
+            if (cell != null) songInfos.Add(cell);
         }
     }
 
