@@ -240,14 +240,25 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     }
 
     /// <summary>
-    /// Runs <paramref name="load"/>; after a song was let go of (some 17 MB of samples), first collects it on a
-    /// worker, so that two songs are never in memory together.
+    /// Runs <paramref name="load"/>; after a song was let go of (some 17 MB of samples), first collects it, so
+    /// that two songs are never in memory together. The collection is a background one, waited for on a worker:
+    /// a blocking one would hold the main thread for tens of milliseconds.
     /// </summary>
     private static IEnumerator ReclaimThenLoad(bool reclaim, IEnumerator load)
     {
-        if (reclaim) yield return BackgroundWork<bool>.Run(static () => { GC.Collect(); return true; });
+        if (reclaim) yield return BackgroundWork<bool>.Run(static () =>
+        {
+            // The last background collection's record changes once the one started here has ended.
+            long before = GC.GetGCMemoryInfo(GCKind.Background).Index;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            for (int waited = 0; GC.GetGCMemoryInfo(GCKind.Background).Index == before && waited < ReclaimWaitMs; waited++) Thread.Sleep(1);
+            return true;
+        });
         yield return load;
     }
+
+    /// <summary>The longest wait for the collection before decoding anyway, in milliseconds.</summary>
+    private const int ReclaimWaitMs = 500;
 
     private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
     {
