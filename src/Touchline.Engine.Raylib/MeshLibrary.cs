@@ -36,6 +36,23 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     /// <summary>
+    /// The coarsest ball, for particles: they are drawn unlit, so only the outline shows the facets, and a goal's
+    /// celebration has some three hundred of them.
+    /// </summary>
+    public Mesh Particle()
+    {
+        if (_particle is Mesh built) return built;
+        var b = new MeshBuilder();
+        b.Shape(PrimitiveType.Sphere, 1, far: true, least: true);
+        var mesh = b.Upload();
+        _all.Add(mesh);
+        _particle = mesh;
+        return mesh;
+    }
+
+    private Mesh? _particle;
+
+    /// <summary>
     /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
     /// the alpha, see <see cref="MeshBuilder.Append"/>). With <paramref name="far"/> its round parts are coarse.
     /// </summary>

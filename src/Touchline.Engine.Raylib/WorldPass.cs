@@ -281,7 +281,7 @@ public sealed class WorldPass : IRenderPass
                 _particleBatch.Add(null, model);
             }
         }
-        DrawUnlit(_meshes.Get(PrimitiveType.Sphere, 1, far: true), _particleBatch);
+        DrawUnlit(_meshes.Particle(), _particleBatch);
     }
 
     private void DrawUnlit(Mesh mesh, InstanceBatch batch)
