@@ -36,6 +36,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         (SoundType.goal, "sounds/goal"),
         (SoundType.toot, "sounds/toot"),
         (SoundType.audience, "sounds/audience"),
+        (SoundType.perfect, "sounds/perfect"),
+        (SoundType.good, "sounds/good"),
+        (SoundType.star, "sounds/star"),
     };
 
     // One reader error callback for every load: the message goes to the log and nothing else happens.

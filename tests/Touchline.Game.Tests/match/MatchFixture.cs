@@ -37,10 +37,12 @@ public abstract class MatchFixture : GameTestBase
     }
 
     /// <summary>Loads the match with a chart of <paramref name="notes"/> notes <paramref name="gap"/> seconds apart.</summary>
-    protected void LoadMatch(int notes = 60, float gap = 0.8f)
+    protected void LoadMatch(int notes = 60, float gap = 0.8f) => LoadMatch(Enumerable.Range(0, notes).Select(i => 1f + i * gap));
+
+    /// <summary>Loads the match with a chart of notes at the given song times.</summary>
+    protected void LoadMatch(IEnumerable<float> times)
     {
-        var chart = new List<NoteData>();
-        for (int i = 0; i < notes; i++) chart.Add(new NoteData { timeAppear = 1f + i * gap });
+        var chart = times.Select(t => new NoteData { timeAppear = t }).ToList();
         if (!Launch.HasInstance)
         {
             // Start-up as the program does it: the launch object and the music controller, then the
@@ -64,6 +66,17 @@ public abstract class MatchFixture : GameTestBase
     }
 
     protected GamePhase Phase => GameStateCtrl.Instance.gamePhase;
+
+    /// <summary>The song clock.</summary>
+    protected static float Clock => TimeCtrl.Instance.curTimeMusic;
+
+    /// <summary>Runs until the held pointer can be lifted so that the game sees the release as near <paramref name="songTime"/> as a step allows, and lifts it.</summary>
+    protected void ReleaseAt(float songTime)
+    {
+        const float step = 0.02f;
+        Assert.True(rt.RunUntil(() => Clock + step >= songTime - step / 2f, 60 * 60, Dt));
+        Release();
+    }
 
     protected void Frames(int n) => rt.Frames(n, Dt);
 

@@ -8,8 +8,9 @@ namespace Touchline.Game.Scenes;
 
 /// <summary>
 /// The in-game display: match title, progress bar (ball at the start, goal at the end, star marks at 30, 60
-/// and 90 %), score, the kick-off banner (hidden until the match shows it), the tutorial hand, and the
-/// hidden tuning controls. Nothing here catches the pointer, so every touch reaches the match.
+/// and 90 %), score, the kick-off banner and the tackle banner (hidden until the match shows them), the
+/// caption that tells how well a release was timed, the tutorial hand, and the hidden tuning controls.
+/// Nothing here catches the pointer, so every touch reaches the match.
 /// </summary>
 public static class IngameTemplate
 {
@@ -38,6 +39,20 @@ public static class IngameTemplate
         kickText.outline = Palette.AccentDeep;
         kickText.outlineWidth = 6f;
         kick.gameObject.SetActive(false);
+
+        var tackled = Box(ingame, "tackled", Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
+        Paint(tackled, Palette.Tackle.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
+        var tackledText = Caption(tackled, "TACKLED!", 130, Palette.OnDark, bold: true);
+        tackledText.outline = Palette.TackleDeep;
+        tackledText.outlineWidth = 6f;
+        tackled.gameObject.SetActive(false);
+
+        var judgement = Box(ingame, "judgement", Center, new Vector2(0f, -60f), new Vector2(900f, 160f));
+        judgement.gameObject.AddComponent<CanvasGroup>();
+        var judgementText = Caption(judgement, "PERFECT", 110, Palette.Gold, bold: true);
+        judgementText.outline = Palette.PitchDeep;
+        judgementText.outlineWidth = 7f;
+        judgement.gameObject.SetActive(false);
 
         var tut = Box(ingame, "tut", Bottom, new Vector2(0f, 430f), new Vector2(1080f, 420f)).transform;
         Paint(Box(tut, "path", Center, new Vector2(0f, -40f), new Vector2(680f, 14f)), new Color(1f, 1f, 1f, 0.3f), Icons.Pill);

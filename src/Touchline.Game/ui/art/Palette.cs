@@ -32,6 +32,12 @@ public static class Palette
     public static readonly Color Video = Color.FromRgb(0x7B5CFA);
     public static readonly Color VideoDeep = Color.FromRgb(0x5A3ED6);
 
+    /// <summary>A tackle: the banner that ends the run of play.</summary>
+    public static readonly Color Tackle = Color.FromRgb(0xE53935);
+    public static readonly Color TackleDeep = Color.FromRgb(0x9E1B1B);
+    /// <summary>A release timed well, but not perfectly.</summary>
+    public static readonly Color Good = Color.FromRgb(0x7DF9FF);
+
     public static readonly Color Disc = Color.FromRgb(0x1D1F24);
     public static readonly Color DiscGroove = Color.FromRgb(0x3A3E47);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
