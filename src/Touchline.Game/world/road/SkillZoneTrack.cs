@@ -23,6 +23,8 @@ public sealed class SkillZoneTrack : Behaviour
     public int copies = 7;
 
     private readonly List<GameObject> _copies = new();
+    /// <summary>Which zone each copy shows.</summary>
+    private readonly List<int> _shows = new();
     private List<float>? _times;
     private int _first;
 
@@ -35,6 +37,7 @@ public sealed class SkillZoneTrack : Behaviour
             go.transform.SetParent(transform, false);
             go.SetActive(false);
             _copies.Add(go);
+            _shows.Add(-1);
         }
     }
 
@@ -43,7 +46,11 @@ public sealed class SkillZoneTrack : Behaviour
     {
         _times = times;
         _first = 0;
-        for (int i = 0; i < _copies.Count; i++) _copies[i].SetActive(false);
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            _copies[i].SetActive(false);
+            _shows[i] = -1;
+        }
         if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1) Place(TimeCtrl.Instance.curTimeMusic);
     }
 
@@ -51,8 +58,9 @@ public sealed class SkillZoneTrack : Behaviour
     public GameObject? ZoneObject(int index)
     {
         if (_copies.Count == 0 || _times == null || index < _first || index >= _times.Count) return null;
-        var go = _copies[index % _copies.Count];
-        return go.activeSelf ? go : null;
+        int copy = index % _copies.Count;
+        var go = _copies[copy];
+        return go.activeSelf && _shows[copy] == index ? go : null;
     }
 
     protected override void Update()
@@ -68,7 +76,8 @@ public sealed class SkillZoneTrack : Behaviour
         for (int k = _first; k < _times.Count; k++)
         {
             float z = speed * (_times[k] - clock);
-            var go = _copies[k % _copies.Count];
+            int copy = k % _copies.Count;
+            var go = _copies[copy];
             if (z < Behind)
             {
                 go.SetActive(false);
@@ -77,6 +86,7 @@ public sealed class SkillZoneTrack : Behaviour
             }
             if (z > Ahead) break;
             go.transform.position = new Vector3(0f, 0f, z);
+            _shows[copy] = k;
             if (!go.activeSelf) go.SetActive(true);
         }
     }

@@ -5,14 +5,15 @@ namespace Touchline.Hosting.Autoplay;
 
 /// <summary>
 /// What one autoplay leg ended on: the song's name, how the match actually ended (goal, miss, tackle; null
-/// when no match was played), the stars of the result window, the song clock and the song's length at that
-/// moment (seconds), whether the error popup was up, and every window opened, in order.
+/// when no match was played), the stars and the score of the result window, the song clock and the song's
+/// length at that moment (seconds), whether the error popup was up, and every window opened, in order.
 /// </summary>
 public sealed class AutoplayReport
 {
     public string? song { get; set; }
     public string? outcome { get; set; }
     public int? stars { get; set; }
+    public int? score { get; set; }
     public float? clock { get; set; }
     public float? length { get; set; }
     public bool popup { get; set; }
