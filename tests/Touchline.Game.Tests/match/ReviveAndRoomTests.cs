@@ -56,6 +56,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         LoadMatch(notes: 30, gap: 1.5f);
         WithVideo(available: true);
         Tackled();
+        gc.AddScore(250);
         float clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
         var far = gc.CreateAI(1f)!;   // still 100 units away: it stays
@@ -82,6 +83,9 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Frames(1);
         foreach (var ai in gc._ais)
             if (ai != null) Assert.True(Pos(ai).Z >= GameController.ReviveClearDistance && ai._statusAI != StatusAI.attack);
+        // The display opened afresh for the resumed match and shows the score so far, and the banner is gone.
+        Assert.Equal("250", UIIngame.Instance!.score!.text);
+        Assert.False(UIIngame.Instance.tackled!.activeSelf);
         Assert.True(far != null);
         Seconds(1f);
         Assert.True(TimeCtrl.Instance.curTimeMusic > clock + 0.9f);
