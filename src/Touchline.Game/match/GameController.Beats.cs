@@ -65,9 +65,17 @@ public sealed partial class GameController
         UIIngame.Instance?.ShowScore(points);
     }
 
+    /// <summary>Seconds since the last note at or before <paramref name="now"/>; −1 before the first.</summary>
+    private static float SinceNote(List<NoteData> notes, float now)
+    {
+        int i = NoteTiming.Nearest(notes, now);
+        if (i >= 0 && notes[i].timeAppear > now) i--;
+        return i >= 0 ? now - notes[i].timeAppear : -1f;
+    }
+
     /// <summary>
-    /// The display follows the match: progress by the song clock, the star marks as they are reached, and the
-    /// score, which an opening of the display (after a revive) has set back to 0.
+    /// The display follows the match: progress by the song clock, the marker swelling on every note, the star
+    /// marks as they are reached, and the score, which an opening of the display (after a revive) has set back to 0.
     /// </summary>
     private void UpdateDisplay(bool playing)
     {
@@ -75,9 +83,12 @@ public sealed partial class GameController
         if (ingame == null || !ingame.hasOpen) return;
         if (ingame.curScore != score) ingame.ShowScore(score - ingame.curScore);
         if (!playing) return;
+        var clock = TimeCtrl.Instance;
+        float now = clock.curTimeMusic;
         float length = MusicCtrl.Instance.GetLength();
-        float progress = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0f;
+        float progress = length > 0f ? now / length : 0f;
         ingame.MoveBar(progress);
+        ingame.PulseMarker(SinceNote(clock.noteDatas, now));
         int stars = UIWin.StarsFor(progress);
         if (stars > ingame.curStar) ingame.ReachStar(stars);
     }

@@ -95,6 +95,10 @@ internal static class DebugMatch
                 if (state != null && state.StartsWith("pass", StringComparison.Ordinal) && into > 0.55f) Moment("pass");
                 if (state != null && state.StartsWith("skill", StringComparison.Ordinal) && into > 0.45f) Moment("skill");
             }
+            var ingame = UIIngame.Instance;
+            if (ingame?.judgement != null && ingame.judgement.gameObject.activeInHierarchy && ingame.judgement.transform.localScale.X > 1.1f)
+                Moment(ingame.judgement.text.ToLowerInvariant());
+            if (ingame != null && ingame.curStar > 0) Moment("star");
             if (gc._stateGame == StateGame.drawtoshoot && !gc.isShoot && gc.listPoint.Count > 24) Moment("line");
             if (gc._ball != null && gc._ball._statusBall == StatusBall.pass) Moment("goal");
             if (player != null && player._statusPlayer == StatusPlayer.die) Moment("tackle");

@@ -21,7 +21,7 @@ public sealed class MatchDisplayTests : MatchFixture
     private static float Progress => Clock / MusicCtrl.Instance.GetLength();
 
     [Fact]
-    public void The_progress_marker_and_fill_follow_the_song_clock_and_the_star_marks_light_as_they_are_reached()
+    public void The_progress_marker_follows_the_song_clock_and_swells_on_the_notes_and_the_star_marks_light_as_they_are_reached()
     {
         // 30 notes a second apart: a 34 s song whose finish lets the clock run past 90 %.
         LoadMatch(notes: 30, gap: 1f);
@@ -35,6 +35,10 @@ public sealed class MatchDisplayTests : MatchFixture
             Frames(1);
             Assert.Equal(Display.minPosX + (Display.maxPosX - Display.minPosX) * Progress, Display.progressBar!.anchoredPosition.X, 2);
             Assert.Equal(Progress, Display.fill!.fillAmount, 4);
+            // The marker swells on every note (here on every whole second up to 30 s) and settles between them.
+            float sinceNote = Clock - MathF.Floor(Clock);
+            if (Clock > 1f && Clock < 30.5f && sinceNote < 0.04f) Assert.True(Display.progressBar.localScale.X > 1.15f);
+            if (sinceNote > UIIngame.BeatSettle) Assert.Equal(1f, Display.progressBar.localScale.X);
             if (Display.curStar == lit) continue;
             reached.Add((Display.curStar, Progress));
             // The mark pops in with the star sound.

@@ -126,6 +126,7 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
         curScore = 0;
         curStar = 0;
         Util.SetPosX(progressBar, minPosX);
+        PulseMarker(-1f);
         if (fill != null) fill.fillAmount = 0f;
         if (score != null) score.text = "0";
         ShowStar(0);
@@ -172,6 +173,21 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
         percent = Mathf.Clamp01(percent);
         Util.SetPosX(progressBar, minPosX + (maxPosX - minPosX) * percent);
         if (fill != null) fill.fillAmount = percent;
+    }
+
+    /// <summary>How much the progress marker swells on a note, and how long it takes to settle.</summary>
+    public const float BeatSwell = 0.3f, BeatSettle = 0.18f;
+
+    /// <summary>
+    /// Swells the progress marker on the beat: <paramref name="sinceNote"/> seconds after a note it is
+    /// <see cref="BeatSwell"/> larger and settles back over <see cref="BeatSettle"/>. Set every frame, no tween.
+    /// </summary>
+    public void PulseMarker(float sinceNote)
+    {
+        if (progressBar == null) return;
+        float k = sinceNote >= 0f && sinceNote < BeatSettle ? 1f - sinceNote / BeatSettle : 0f;
+        float s = 1f + BeatSwell * k * k;
+        progressBar.localScale = new Vector3(s, s, 1f);
     }
 
     /// <summary>Lights the first <paramref name="_star"/> star marks.</summary>
