@@ -6,38 +6,35 @@ namespace Touchline.Engine.RaylibBackend;
 /// <summary>
 /// The UI's type faces, rasterised at two sizes with mipmaps so that text stays crisp from small labels to
 /// big titles. Text is drawn with the atlas closest above the wanted size.
+/// The glyphs and their mipmaps are made by <see cref="PreparedFonts"/>; this uploads the atlases as textures.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private readonly (Font font, int size)[] _regular;
     private readonly (Font font, int size)[] _bold;
 
-    public FontSet()
+    /// <summary>Takes the rasterised atlases into textures; call on the thread that owns the graphics context.</summary>
+    public FontSet(PreparedFonts pending)
     {
-        var codepoints = Codepoints();
-        _regular = new[] { Load("DejaVuSans.ttf", 36, codepoints), Load("DejaVuSans.ttf", 112, codepoints) };
-        _bold = new[] { Load("DejaVuSans-Bold.ttf", 36, codepoints), Load("DejaVuSans-Bold.ttf", 112, codepoints) };
+        var fonts = pending.Atlases.Select(t => Upload(t.GetAwaiter().GetResult())).ToArray();
+        _regular = new[] { fonts[0], fonts[1] };
+        _bold = new[] { fonts[2], fonts[3] };
     }
 
-    private static int[] Codepoints()
+    private static unsafe (Font, int) Upload(PreparedFonts.Atlas r)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2605, 0x2606, 0x2713, 0x25B6 });
-        return list.ToArray();
-    }
-
-    private static (Font, int) Load(string file, int size, int[] codepoints)
-    {
-        using var stream = typeof(FontSet).Assembly.GetManifestResourceStream("Fonts/" + file)
-            ?? throw new InvalidOperationException($"Font {file} is not packaged");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var font = new Font
+        {
+            BaseSize = r.Size,
+            GlyphCount = r.Count,
+            GlyphPadding = PreparedFonts.Padding,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+            Recs = (Rectangle*)r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Image),
+        };
+        Raylib.UnloadImage(r.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, size);
+        return (font, r.Size);
     }
 
     public Font Pick(float pixelSize, bool bold)

@@ -11,6 +11,7 @@ namespace Touchline.Engine.RaylibBackend;
 internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<(PrimitiveType, int, bool), Mesh> _meshes = new();
+    private readonly Dictionary<(MergedMesh, bool), Mesh> _merged = new();
     private readonly List<Mesh> _all = new();
 
     /// <summary>The row count a shape is actually built with (only flat and box shapes are split).</summary>
@@ -26,42 +27,127 @@ internal sealed class MeshLibrary : IDisposable
         int rows = RowsFor(type, rowsAlongZ);
         far &= HasFarVersion(type);
         if (_meshes.TryGetValue((type, rows, far), out var mesh)) return mesh;
-        int round = far ? 7 : 12;
         var b = new MeshBuilder();
-        switch (type)
-        {
-            case PrimitiveType.Cube: b.Box(new Vector3(1, 1, 1), rows); break;
-            case PrimitiveType.Plane: b.Plane(10f, 10f, Math.Max(1, rows)); break;
-            case PrimitiveType.Quad: b.Quad(); break;
-            case PrimitiveType.Sphere: b.Sphere(0.5f, round, far ? 4 : 7, 0f); break;
-            case PrimitiveType.Cylinder: b.Cylinder(0.5f, 2f, round); break;
-            case PrimitiveType.Capsule: b.Capsule(0.5f, 2f, round, far ? 2 : 4); break;
-            case PrimitiveType.Cone: b.Cone(0.5f, 1f, far ? 8 : 16); break;
-        }
+        b.Shape(type, rows, far);
         mesh = b.Upload();
         _meshes[(type, rows, far)] = mesh;
         _all.Add(mesh);
         return mesh;
     }
 
+    /// <summary>
+    /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
+    /// the alpha, see <see cref="MeshBuilder.Append"/>). With <paramref name="far"/> its round parts are coarse.
+    /// </summary>
+    public Mesh Get(MergedMesh merged, bool far)
+    {
+        if (_merged.TryGetValue((merged, far), out var mesh)) return mesh;
+        var b = new MeshBuilder();
+        var part = new MeshBuilder();
+        foreach (var p in merged.parts)
+        {
+            part.Clear();
+            // Far away the bend's curve needs fewer rows to look smooth: a chord's error stays the same in
+            // world units while the distance shrinks it on the screen.
+            int rows = RowsFor(p.type, far ? (p.rows + 1) / 2 : p.rows);
+            part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type));
+            b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight);
+        }
+        mesh = b.Upload();
+        _merged[(merged, far)] = mesh;
+        _all.Add(mesh);
+        return mesh;
+    }
+
+    /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation of emission).</summary>
+    public static float GlowOf(Touchline.Engine.Color color, Touchline.Engine.Color emission)
+    {
+        if (emission.r <= 0f && emission.g <= 0f && emission.b <= 0f) return 0f;
+        float le = 0.3f * emission.r + 0.59f * emission.g + 0.11f * emission.b;
+        float lc = MathF.Max(0.05f, 0.3f * color.r + 0.59f * color.g + 0.11f * color.b);
+        return MathF.Min(MaxGlow, le / lc);
+    }
+
+    /// <summary>Boxes at most this high (markings, strips of track) are baked as their top face alone: their sides would be slivers.</summary>
+    private const float FlatHeight = 0.03f;
+
+    /// <summary>Faces at or below this height that face down lie on the ground and are never seen.</summary>
+    private const float GroundHeight = 0.011f;
+
+    private static float Height(in Matrix4x4 placement) => MathF.Abs(placement.M12) + MathF.Abs(placement.M22) + MathF.Abs(placement.M32);
+
+    /// <summary>The strongest glow a vertex colour carries.</summary>
+    public const float MaxGlow = 4f;
+
     public void Dispose()
     {
         foreach (var m in _all) Raylib.UnloadMesh(m);
         _all.Clear();
         _meshes.Clear();
+        _merged.Clear();
     }
 
-    /// <summary>Collects triangles (with normals) and uploads them as one mesh.</summary>
+    /// <summary>Collects triangles (with normals and colours) and uploads them as one mesh.</summary>
     private sealed class MeshBuilder
     {
+        private static readonly Raylib_cs.Color s_white = new(255, 255, 255, 255);
         private readonly List<Vector3> _pos = new();
         private readonly List<Vector3> _nrm = new();
+        private readonly List<Raylib_cs.Color> _col = new();
+
+        public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); }
 
         private void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
         {
             _pos.Add(a); _pos.Add(b); _pos.Add(c);
             _nrm.Add(na); _nrm.Add(nb); _nrm.Add(nc);
+            _col.Add(s_white); _col.Add(s_white); _col.Add(s_white);
         }
+
+        /// <summary>One primitive shape at its own origin and size; round shapes coarse with <paramref name="far"/>.</summary>
+        public void Shape(PrimitiveType type, int rows, bool far)
+        {
+            int round = far ? 7 : 12;
+            switch (type)
+            {
+                case PrimitiveType.Cube: Box(new Vector3(1, 1, 1), rows); break;
+                case PrimitiveType.Plane: Plane(10f, 10f, Math.Max(1, rows)); break;
+                case PrimitiveType.Quad: Quad(); break;
+                case PrimitiveType.Sphere: Sphere(0.5f, round, far ? 4 : 7, 0f); break;
+                case PrimitiveType.Cylinder: Cylinder(0.5f, 2f, round); break;
+                case PrimitiveType.Capsule: Capsule(0.5f, 2f, round, far ? 2 : 4); break;
+                case PrimitiveType.Cone: Cone(0.5f, 1f, far ? 8 : 16); break;
+            }
+        }
+
+        /// <summary>
+        /// Adds <paramref name="other"/>'s triangles moved by <paramref name="placement"/> (normals by its inverse
+        /// transpose) in one colour. The alpha carries the glow: 255 is none, lower values glow up to
+        /// <see cref="MaxGlow"/> times the colour, so that a mesh without colours of its own reads as plain white.
+        /// Faces that can never be seen are left out: those facing down from the ground, and with
+        /// <paramref name="flat"/> every face but the top.
+        /// </summary>
+        public void Append(MeshBuilder other, in Matrix4x4 placement, Touchline.Engine.Color color, float glow, bool flat)
+        {
+            Matrix4x4.Invert(placement, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var c = new Raylib_cs.Color(Byte(color.r), Byte(color.g), Byte(color.b), (byte)Math.Clamp((int)MathF.Round(255f * (1f - glow / MaxGlow)), 0, 255));
+            Span<Vector3> pos = stackalloc Vector3[3], nrm = stackalloc Vector3[3];
+            for (int t = 0; t + 2 < other._pos.Count; t += 3)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    pos[k] = Vector3.Transform(other._pos[t + k], placement);
+                    nrm[k] = Vector3.Normalize(Vector3.TransformNormal(other._nrm[t + k], normalMatrix));
+                }
+                var faceNormal = Vector3.Normalize(nrm[0] + nrm[1] + nrm[2]);
+                if (flat && faceNormal.Y < 0.7f) continue;
+                if (faceNormal.Y < -0.99f && pos[0].Y <= GroundHeight && pos[1].Y <= GroundHeight && pos[2].Y <= GroundHeight) continue;
+                for (int k = 0; k < 3; k++) { _pos.Add(pos[k]); _nrm.Add(nrm[k]); _col.Add(c); }
+            }
+        }
+
+        private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
         private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
         {
@@ -172,13 +258,14 @@ internal sealed class MeshLibrary : IDisposable
         /// <summary>Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far fewer times.</summary>
         public unsafe Mesh Upload()
         {
-            var unique = new Dictionary<(Vector3, Vector3), ushort>();
+            var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color), ushort>();
             var positions = new List<Vector3>();
             var normals = new List<Vector3>();
+            var colors = new List<Raylib_cs.Color>();
             var indices = new ushort[_pos.Count];
             for (int i = 0; i < _pos.Count; i++)
             {
-                var key = (Round(_pos[i]), Round(_nrm[i]));
+                var key = (Round(_pos[i]), Round(_nrm[i]), _col[i]);
                 if (!unique.TryGetValue(key, out var index))
                 {
                     if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices");
@@ -186,6 +273,7 @@ internal sealed class MeshLibrary : IDisposable
                     unique[key] = index;
                     positions.Add(_pos[i]);
                     normals.Add(Vector3.Normalize(_nrm[i]));
+                    colors.Add(_col[i]);
                 }
                 indices[i] = index;
             }
@@ -193,10 +281,12 @@ internal sealed class MeshLibrary : IDisposable
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocIndices();
+            mesh.AllocColors();
             var v = mesh.VerticesAs<Vector3>();
             var n = mesh.NormalsAs<Vector3>();
+            var col = mesh.ColorsAs<Raylib_cs.Color>();
             var idx = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; }
+            for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; col[i] = colors[i]; }
             for (int i = 0; i < indices.Length; i++) idx[i] = indices[i];
             Raylib.UploadMesh(ref mesh, false);
             return mesh;

@@ -27,15 +27,15 @@ public sealed class RaylibWindowHost : IDisposable
 
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
 
-    /// <summary>Frame times of the run, in seconds (for the benchmark).</summary>
-    public List<double> FrameTimes { get; } = new();
-
-    /// <summary>The engine's share of each frame time (update without drawing), in seconds.</summary>
-    public List<double> UpdateTimes { get; } = new();
+    /// <summary>
+    /// Called after every frame with its number and timings (benchmarks record them; the host keeps none, so a
+    /// long run does not grow).
+    /// </summary>
+    public Action<FrameTiming>? FrameTimed { get; set; }
 
     /// <summary>
     /// Runs until the window closes, the game quits or the frame limit is reached. Returns the exit code.
-    /// The host paces frames itself (the library's limiter is off) so that <see cref="FrameTimes"/> holds the
+    /// The host paces frames itself (the library's limiter is off) so that <see cref="FrameTimed"/> reports the
     /// work of each frame — engine update, drawing and buffer swap — without the wait before the next one.
     /// </summary>
     public int Run(EngineRuntime runtime, Action<int, int>? onResize = null)
@@ -59,7 +59,7 @@ public sealed class RaylibWindowHost : IDisposable
             if (nowFocused != focused) { focused = nowFocused; runtime.SetPaused(!focused); }
 
             runtime.Frame(dt);
-            UpdateTimes.Add(clock.Elapsed.TotalSeconds - frameStart);
+            double updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 92, 48, 255));
@@ -67,7 +67,7 @@ public sealed class RaylibWindowHost : IDisposable
             bool shoot = _settings.ScreenshotPath != null && frame == _settings.ScreenshotFrame;
             if (shoot) { Rlgl.DrawRenderBatchActive(); WriteScreenshot(_settings.ScreenshotPath!, runtime.Log); }
             Raylib.EndDrawing();
-            FrameTimes.Add(clock.Elapsed.TotalSeconds - frameStart);
+            FrameTimed?.Invoke(new FrameTiming(frame, updated - frameStart, clock.Elapsed.TotalSeconds - frameStart));
 
             if (shoot && _settings.QuitAfterScreenshot) break;
             if (_settings.MaxFrames is int max && frame >= max) break;

@@ -11,11 +11,14 @@ namespace Touchline.Engine.RaylibBackend;
 /// </summary>
 public sealed class UIPass : IRenderPass
 {
-    private readonly FontSet _fonts = new();
+    private readonly FontSet _fonts;
     private readonly TextLayoutCache _layouts = new();
     private int _screenH;
     private float _scale;
     private Vector2 _offset;
+
+    /// <param name="fonts">Fonts already being rasterised (started before the window opened); null starts them now.</param>
+    public UIPass(PreparedFonts? fonts = null) => _fonts = new FontSet(fonts ?? PreparedFonts.Start());
 
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {

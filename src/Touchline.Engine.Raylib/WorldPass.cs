@@ -21,7 +21,14 @@ public sealed class WorldPass : IRenderPass
     private Raylib_cs.Material _instancedMaterial;
     private readonly CurvedWorldShader[] _shaders;
     private readonly List<MeshRenderer> _single = new(64);
-    private readonly Dictionary<(PrimitiveType, int, bool), InstanceBatch> _batches = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
+    private readonly InstanceBatch _lineBatch = new();
+    private readonly InstanceBatch _particleBatch = new();
+
+    /// <summary>What one instanced draw shares: a primitive's mesh (rows, coarse or not), or a merged mesh.</summary>
+    private readonly record struct BatchKey(PrimitiveType type, int rows, bool far, MergedMesh? merged);
+
+    private const int CullFront = 0, CullBack = 1;
 
     /// <summary>Distance ahead beyond which round shapes use their coarse mesh.</summary>
     private const float FarDistance = 30f;
@@ -42,10 +49,10 @@ public sealed class WorldPass : IRenderPass
     private sealed class InstanceBatch
     {
         public Matrix4x4[] transforms = new Matrix4x4[64];
-        public MeshRenderer[] owners = new MeshRenderer[64];
+        public MeshRenderer?[] owners = new MeshRenderer?[64];
         public int count;
 
-        public void Add(MeshRenderer r, in Matrix4x4 m)
+        public void Add(MeshRenderer? r, in Matrix4x4 m)
         {
             if (count == transforms.Length)
             {
@@ -57,8 +64,14 @@ public sealed class WorldPass : IRenderPass
         }
     }
 
+    /// <summary>What the last frame drew (the window benchmark prints it).</summary>
+    public WorldPassStats LastFrame => _stats;
+
+    private WorldPassStats _stats;
+
     public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
+        _stats = default;
         var world = runtime.Rendering;
         var cam = world.mainCamera;
         if (cam == null) return;
@@ -79,7 +92,11 @@ public sealed class WorldPass : IRenderPass
         // The camera's own depth range (the library's default far plane is 1000 units).
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(camera);
-        Rlgl.DisableBackfaceCulling();
+        // Every shape is closed or seen from one side only, its triangles wound the same way round its outside;
+        // the mirror in z turns that winding over, so the faces to skip are the library's front faces. Skipping
+        // the far half of every shape halves what the software renderer rasterises.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
 
         // Opaque surfaces are grouped by shape and drawn instanced; see-through ones one by one, last.
         // Shapes wholly behind the camera or past its far plane are skipped (the bend only moves what is ahead).
@@ -92,26 +109,30 @@ public sealed class WorldPass : IRenderPass
             var r = renderers[i];
             if (!r.isVisible) continue;
             var placement = r.transform.localToWorldMatrix;
-            if (view.Excludes(r.primitive, placement, out float ahead)) continue;
+            var merged = r.merged;
+            if (merged != null ? view.Excludes(merged, placement, out float ahead) : view.Excludes(r.primitive, placement, out ahead)) continue;
             var mat = r.drawMaterial;
-            if (mat.color.a < 0.999f) { _single.Add(r); continue; }
-            var key = (r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && ahead > FarDistance);
+            if (merged == null && mat.color.a < 0.999f) { _single.Add(r); continue; }
+            var key = merged != null
+                ? new BatchKey(PrimitiveType.Cube, 0, ahead > FarDistance, merged)
+                : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && ahead > FarDistance, null);
             if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
             var m = ToGlMatrix(placement);
             var c = mat.color;
-            m.M41 = c.r; m.M42 = c.g; m.M43 = c.b; m.M44 = 1f + GlowOf(mat);
+            m.M41 = c.r; m.M42 = c.g; m.M43 = c.b; m.M44 = 1f + MeshLibrary.GlowOf(c, mat.emissionColor);
             b.Add(r, m);
         }
         foreach (var (key, batch) in _batches)
         {
             if (batch.count == 0) continue;
-            if (batch.count < InstancingThreshold)
+            if (key.merged == null && batch.count < InstancingThreshold)
             {
-                for (int i = 0; i < batch.count; i++) DrawRenderer(batch.owners[i], batch.owners[i].drawMaterial);
+                for (int i = 0; i < batch.count; i++) DrawRenderer(batch.owners[i]!, batch.owners[i]!.drawMaterial);
             }
             else
             {
-                Raylib.DrawMeshInstanced(_meshes.Get(key.Item1, key.Item2, key.Item3), _instancedMaterial, batch.transforms, batch.count);
+                var mesh = key.merged != null ? _meshes.Get(key.merged, key.far) : _meshes.Get(key.type, key.rows, key.far);
+                DrawInstanced(mesh, batch);
             }
             Array.Clear(batch.owners, 0, batch.count);
         }
@@ -125,7 +146,7 @@ public sealed class WorldPass : IRenderPass
         DrawLines(world);
         DrawParticles(world);
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
@@ -163,14 +184,20 @@ public sealed class WorldPass : IRenderPass
         var e = mat.emissionColor;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
         Raylib.DrawMesh(mesh, _material, ToGlMatrix(r.transform.localToWorldMatrix));
+        _stats.Add(mesh, 1);
     }
 
-    private unsafe void DrawLines(RenderWorld world)
+    private void DrawInstanced(Mesh mesh, InstanceBatch batch)
+    {
+        Raylib.DrawMeshInstanced(mesh, _instancedMaterial, batch.transforms, batch.count);
+        _stats.Add(mesh, batch.count);
+    }
+
+    /// <summary>The line displays as thin unlit boxes, one per segment, in one instanced draw.</summary>
+    private void DrawLines(RenderWorld world)
     {
         var lines = world.lines;
-        if (lines.Count == 0) return;
-        var cube = _meshes.Get(PrimitiveType.Cube, 1);
-        _shader.SetSurface(Vector3.Zero, unlit: true);
+        _lineBatch.count = 0;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -188,19 +215,24 @@ public sealed class WorldPass : IRenderPass
                 float width = Mathf.LerpUnclamped(line.startWidth, line.endWidth, f) * line.widthMultiplier;
                 var color = EColor.LerpUnclamped(line.startColor, line.endColor, f);
                 if (line.sharedMaterial != null) color *= line.sharedMaterial.color;
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
                 var rot = VectorMath.LookRotation(d, MathF.Abs(d.Y) > 0.99f * len ? VectorMath.Forward : VectorMath.Up);
-                var model = Matrix4x4.CreateScale(width, width * 0.35f, len + width * 0.5f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
-                Raylib.DrawMesh(cube, _material, ToGlMatrix(model));
+                var model = ToGlMatrix(Matrix4x4.CreateScale(width, width * 0.35f, len + width * 0.5f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f));
+                model.M41 = color.r; model.M42 = color.g; model.M43 = color.b; model.M44 = Math.Clamp(color.a, 0f, 1f);
+                _lineBatch.Add(null, model);
             }
         }
+        DrawUnlit(_meshes.Get(PrimitiveType.Cube, 1), _lineBatch);
     }
 
-    private unsafe void DrawParticles(RenderWorld world)
+    /// <summary>
+    /// The particles as small unlit balls in one instanced draw. Their glow (a third of their colour) is
+    /// folded into the colour, which for an unlit surface comes to the same, so the alpha stays free for fading.
+    /// </summary>
+    private void DrawParticles(RenderWorld world)
     {
+        const float ParticleGlow = 1.35f;
         var systems = world.particles;
-        if (systems.Count == 0) return;
-        var ball = _meshes.Get(PrimitiveType.Sphere, 1);
+        _particleBatch.count = 0;
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
@@ -210,12 +242,21 @@ public sealed class WorldPass : IRenderPass
             {
                 ref readonly var pt = ref particles[p];
                 if (pt.color.a <= 0.01f || pt.size <= 0f) continue;
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(pt.color);
-                _shader.SetSurface(new Vector3(pt.color.r, pt.color.g, pt.color.b) * 0.35f, unlit: true);
-                var model = Matrix4x4.CreateScale(pt.size) * Matrix4x4.CreateTranslation(pt.position);
-                Raylib.DrawMesh(ball, _material, ToGlMatrix(model));
+                var model = ToGlMatrix(Matrix4x4.CreateScale(pt.size) * Matrix4x4.CreateTranslation(pt.position));
+                model.M41 = pt.color.r * ParticleGlow; model.M42 = pt.color.g * ParticleGlow; model.M43 = pt.color.b * ParticleGlow;
+                model.M44 = Math.Clamp(pt.color.a, 0f, 1f);
+                _particleBatch.Add(null, model);
             }
         }
+        DrawUnlit(_meshes.Get(PrimitiveType.Sphere, 1, far: true), _particleBatch);
+    }
+
+    private void DrawUnlit(Mesh mesh, InstanceBatch batch)
+    {
+        if (batch.count == 0) return;
+        _instancedShader.SetSurface(Vector3.Zero, unlit: true);
+        DrawInstanced(mesh, batch);
+        _instancedShader.SetSurface(Vector3.Zero, unlit: false);
     }
 
     /// <summary>
@@ -247,14 +288,20 @@ public sealed class WorldPass : IRenderPass
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-            // Half-diagonal of the shape's local box: unit shapes, the 10×10 plane, the 2-high cylinder and capsule.
-            float radius = type switch
-            {
-                PrimitiveType.Plane => 5f * MathF.Sqrt(sx * sx + sz * sz),
-                PrimitiveType.Cylinder or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(sx * sx + 4f * sy * sy + sz * sz),
-                _ => 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
-            };
-            var centre = world.Translation;
+            // Half-diagonal of the shape's local box.
+            var half = MergedMesh.HalfSize(type) * new Vector3(sx, sy, sz);
+            return Excludes(world.Translation, half.Length(), out ahead);
+        }
+
+        public bool Excludes(MergedMesh merged, in Matrix4x4 world, out float ahead)
+        {
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            return Excludes(Vector3.Transform(merged.boundsCentre, world), merged.boundsRadius * scale, out ahead);
+        }
+
+        private bool Excludes(Vector3 centre, float radius, out float ahead)
+        {
             // The shader bends by the distance ahead along world z; points behind the camera do not move.
             ahead = centre.Z - _camPos.Z;
             float near = MathF.Max(0f, ahead - radius), farEdge = MathF.Max(0f, ahead + radius);
@@ -269,17 +316,6 @@ public sealed class WorldPass : IRenderPass
             float reachH = p.Z * _tanH + r * _secH, reachV = p.Z * _tanV + r * _secV;
             return MathF.Abs(p.X) > reachH || MathF.Abs(p.Y) > reachV;
         }
-    }
-
-    /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation).</summary>
-    private static float GlowOf(Touchline.Engine.Material mat)
-    {
-        if (!mat.hasEmission) return 0f;
-        var e = mat.emissionColor;
-        var c = mat.color;
-        float le = 0.3f * e.r + 0.59f * e.g + 0.11f * e.b;
-        float lc = MathF.Max(0.05f, 0.3f * c.r + 0.59f * c.g + 0.11f * c.b);
-        return MathF.Min(4f, le / lc);
     }
 
     private static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);

@@ -1,4 +1,5 @@
 using Touchline.Hosting;
+using Touchline.Hosting.Autoplay;
 
 namespace Touchline.EndToEnd.Tests;
 
@@ -17,6 +18,7 @@ public class HostOptionsTests
         Assert.Equal("http://127.0.0.1:9000/", o.ContentUrl);
         Assert.Equal("android", o.Platform);
         Assert.Equal("2", o.AutoplaySong);
+        Assert.Equal(new[] { "2" }, o.AutoplaySongs);
         Assert.Equal("goal", o.Outcome);
         Assert.Equal(7, o.Seed);
     }
@@ -29,6 +31,8 @@ public class HostOptionsTests
     [InlineData("--content-url", "ftp://host/")]
     [InlineData("--platform", "amiga")]
     [InlineData("--outcome", "draw")]
+    [InlineData("--autoplay", "1,,2")]
+    [InlineData("--autoplay", "1,")]
     [InlineData("--nonsense")]
     [InlineData("--data-dir")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
@@ -38,11 +42,32 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Several_autoplay_songs_are_played_in_turn_each_from_the_home_window()
+    {
+        var o = HostOptions.Parse(new[] { "--autoplay", "2, Kick Off ,7", "--outcome", "miss" }, out _);
+        var legs = AutoplayRun.LegsOf(o!);
+        Assert.Equal(new[] { "2", "Kick Off", "7" }, legs.Select(l => l.Song));
+        Assert.All(legs, l => Assert.Equal(Touchline.Game.Match.MatchAutopilot.Ending.miss, l.Outcome));
+        Assert.Equal(new[] { LegStart.StartUp, LegStart.Home, LegStart.Home }, legs.Select(l => l.Start));
+    }
+
+    [Fact]
     public void Window_size_and_screenshot_frame()
     {
         var o = HostOptions.Parse(new[] { "--window", "1280x720", "--screenshot", "out.png", "--at-frame", "90" }, out _);
         Assert.Equal((1280, 720), (o!.WindowWidth, o.WindowHeight));
         Assert.Equal(("out.png", 90), (o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Null(HostOptions.Parse(new[] { "--headless", "--screenshot", "x.png" }, out _));
+    }
+
+    [Theory]
+    [InlineData("adsample")]
+    [InlineData("analyticssample")]
+    [InlineData("main")]
+    public void A_screen_is_shown_in_the_window_and_refused_without_one(string screen)
+    {
+        Assert.Equal(screen, HostOptions.Parse(new[] { "--show", screen }, out _)!.ShowWindow);
+        Assert.Null(HostOptions.Parse(new[] { "--headless", "--show", screen }, out var error));
+        Assert.Contains("--show needs the window", error);
     }
 }

@@ -13,19 +13,21 @@ namespace Touchline.Bench.Game;
 /// </summary>
 internal sealed class BenchGame : IDisposable
 {
-    private readonly ContentHost _server;
+    private readonly ContentHost? _server;
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchGame()
+    /// <param name="server">Whether to serve the release content here (a child program serves its own).</param>
+    public BenchGame(bool server = true)
     {
         Directory.CreateDirectory(DataDir);
+        if (!server) return;
         var root = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory) ?? ContentRootLocator.FindRepositoryContent()
             ?? throw new InvalidOperationException("release content not found");
         _server = ContentHost.Start(root, 0);
     }
 
-    public string ContentUrl => _server.BaseAddress.ToString();
+    public string ContentUrl => _server?.BaseAddress.ToString() ?? throw new InvalidOperationException("no content server in this bench game");
 
     /// <summary>A video of no length, so that unlocking a song costs no game time before its download.</summary>
     public void ShortVideos() => File.WriteAllText(Path.Combine(DataDir, "ads.json"), "{\"VideoSeconds\":0,\"AutoCloseSeconds\":0}");
@@ -40,7 +42,7 @@ internal sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        _server.Dispose();
+        _server?.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

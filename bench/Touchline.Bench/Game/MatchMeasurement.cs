@@ -53,7 +53,7 @@ internal static class MatchMeasurement
         });
         if (watch.IsRunning) { watch.Stop(); simEnd = simStart; }
         heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(false));
-        long workingSetPeak = Process.GetCurrentProcess().PeakWorkingSet64;
+        long workingSetPeak = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
         var r = result.Last;
         float simulated = simEnd - simStart;
         Console.WriteLine($"match: song {r.song}, {r.outcome}, {r.stars} stars, {matchFrames} frames, {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F2} s");

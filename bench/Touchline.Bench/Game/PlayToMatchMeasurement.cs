@@ -1,15 +1,16 @@
-using System.Diagnostics;
-using Touchline.Engine;
-using Touchline.Game.Match;
-using Touchline.Game.UI;
+using Touchline.Bench.Child;
+using Touchline.Hosting.Autoplay;
 
 namespace Touchline.Bench.Game;
 
 /// <summary>
-/// Time from the play press (the loading window opens) to the match scene (its controller is up), wall
-/// clock, in the headless game: a song downloaded from the loopback content server (its unlocking video
-/// made zero seconds long, so the figure is the transfer, the write, the loads and the scene), then the
-/// same song again from the cache. Each over 5 fresh data folders; median and worst.
+/// Time from the play press to the match, as a player meets it: the built program in the window (needs a
+/// display: run under <c>xvfb-run -a</c>), a fresh process each time, its own embedded content server, the
+/// autoplay pressing the play button of song 1. The clock runs, from outside, from the line the autoplay writes
+/// when the loading window opens to the one it writes when the match scene is up. Per run a fresh data folder:
+/// first the song comes from the loopback server (its unlocking video made zero seconds long, so the figure is
+/// the transfer, the write, the loads and the scene), then a second process plays it from the cache.
+/// <c>play-to-match [RUNS]</c>, 5 runs by default; min, median and max.
 /// </summary>
 internal static class PlayToMatchMeasurement
 {
@@ -18,39 +19,36 @@ internal static class PlayToMatchMeasurement
         int runs = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
         var download = new List<double>();
         var cached = new List<double>();
-        for (int i = 0; i <= runs; i++)
+        for (int i = 0; i < runs; i++)
         {
-            using var game = new BenchGame();
+            using var game = new BenchGame(server: false);
             game.ShortVideos();
-            double d = PressToMatch(game), c = PressToMatch(game);
-            if (d < 0 || c < 0) { Console.Error.WriteLine("play-to-match: the match did not start"); return 1; }
-            if (i == 0) continue;   // warm-up
+            if (PressToMatch(game.DataDir) is not double d || PressToMatch(game.DataDir) is not double c)
+            {
+                Console.Error.WriteLine("play-to-match: the match did not start");
+                return 1;
+            }
             download.Add(d);
             cached.Add(c);
         }
-        download.Sort();
-        cached.Sort();
-        Console.WriteLine($"play press to the match scene, {runs} runs each (song 1, {new FileInfo(Path.Combine(BenchGameContent.Songs, "Kick Off.mp3")).Length / 1024} KiB of audio):");
-        Console.WriteLine($"  download from the loopback server: median {download[runs / 2]:F0} ms, worst {download[^1]:F0} ms");
-        Console.WriteLine($"  from the cache: median {cached[runs / 2]:F0} ms, worst {cached[^1]:F0} ms");
+        Console.WriteLine($"play press to the match scene in the window, a fresh process each, {runs} runs (song 1, {new FileInfo(Path.Combine(BenchGameContent.Songs, "Kick Off.mp3")).Length / 1024} KiB of audio):");
+        Console.WriteLine($"  from the loopback server: {Figures.MinMedianMax(download, "F0")} ms (target 400 ms or less)");
+        Console.WriteLine($"  from the cache:           {Figures.MinMedianMax(cached, "F0")} ms (target 150 ms or less)");
         return 0;
     }
 
-    private static double PressToMatch(BenchGame game)
+    private static double? PressToMatch(string dataDir)
     {
-        var watch = new Stopwatch();
-        double took = -1;
-        var result = game.Play("1", MatchAutopilot.Ending.tackle, rt =>
+        using var child = ChildProgram.Start(new[] { "--data-dir", dataDir, "--autoplay", "1", "--outcome", "tackle" },
+            AutoplayWatch.LoadingOpenLine, AutoplayWatch.MatchUpLine);
+        var pressed = child.WaitFor(AutoplayWatch.LoadingOpenLine, TimeSpan.FromSeconds(30));
+        var match = child.WaitFor(AutoplayWatch.MatchUpLine, TimeSpan.FromSeconds(60));
+        if (pressed == null || match == null)
         {
-            if (!watch.IsRunning && WindowMgr.Exists && WindowMgr.Instance.openList.Contains(nameof(UILoading))) watch.Start();
-            if (watch.IsRunning && GameController.HasInstance)
-            {
-                took = watch.Elapsed.TotalMilliseconds;
-                rt.RequestQuit();
-            }
-        });
-        if (took < 0) Console.Error.WriteLine("play-to-match: " + result.Last.ToJsonLine() + " " + result.Failure);
-        return took;
+            Console.Error.WriteLine(string.Join(Environment.NewLine, child.Lines.TakeLast(20)));
+            return null;
+        }
+        return match - pressed;
     }
 }
 

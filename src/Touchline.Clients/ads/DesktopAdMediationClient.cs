@@ -6,10 +6,11 @@ namespace Touchline.Clients;
 
 /// <summary>
 /// The desktop ad-mediation client. Serves its own ads: a rewarded video becomes available a moment after
-/// start-up; showing one draws a full-screen card with a countdown and then a close button; interstitials
-/// load, report ready and show a similar card; a loaded banner is a strip at the screen's edge. Every
-/// notification is delivered on the main thread, from the frame loop. Fill rate, video length and forced
-/// failures come from <see cref="AdsSettings"/>.
+/// start-up; showing one draws a full-screen card that takes every touch, with a countdown and then a close
+/// button; the reward and the close are sent when the player closes the card (reward first), as a phone's
+/// video does once its full-screen player is dismissed. Interstitials load, report ready and show a similar
+/// card; a loaded banner is a strip at the screen's edge. Every notification is delivered on the main
+/// thread, from the frame loop. Fill rate, video length and forced failures come from <see cref="AdsSettings"/>.
 /// </summary>
 public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClient
 {
@@ -123,11 +124,7 @@ public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClien
             RewardedVideoAvailabilityChanged?.Invoke(false);
         });
         Now(() => RewardedVideoAdStarted?.Invoke());
-        At(_settings.VideoSeconds, () =>
-        {
-            RewardedVideoAdEnded?.Invoke();
-            RewardedVideoAdRewarded?.Invoke(_placement!);
-        });
+        At(_settings.VideoSeconds, () => RewardedVideoAdEnded?.Invoke());
     }
 
     public AdPlacementInfo? GetPlacementInfo(string placementName) => _placements.TryGetValue(placementName, out var p) ? p : null;
@@ -200,7 +197,10 @@ public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClien
 
     // ---- showing ----
 
-    /// <summary>Closes the ad on screen, as its close button does; ignored until the button has appeared.</summary>
+    /// <summary>
+    /// Closes the ad on screen, as its close button does; ignored until the button has appeared, that is until
+    /// the video has played to its end. A closed video sends its reward, then the close.
+    /// </summary>
     public void Close()
     {
         if (_overlay == null || !_overlay.CloseShown) return;
@@ -210,6 +210,8 @@ public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClien
         _showing = Showing.None;
         if (closed == Showing.Video)
         {
+            var placement = _placement!;
+            Now(() => RewardedVideoAdRewarded?.Invoke(placement));
             Now(() => RewardedVideoAdClosed?.Invoke());
             At(_settings.AvailabilitySeconds, DrawVideo);
         }
@@ -234,7 +236,7 @@ public sealed class DesktopAdMediationClient : IAdMediationClient, ITickingClien
 
     private void OpenOverlay(string title)
     {
-        _overlay = new AdOverlay(ClientPump.Current().transform, title, Close, OnCardClick);
+        _overlay = new AdOverlay(ClientPump.Current().transform, title, _settings.VideoSeconds, Close, OnCardClick);
         _videoEndsAt = _now + _settings.VideoSeconds;
         _overlay.ShowCountdown(_settings.VideoSeconds);
     }

@@ -44,12 +44,15 @@ internal sealed class CurvedWorldShader : IDisposable
         .Replace("MODEL_SETUP", "mat4 model = matModel;\n            fragNormal = normalize(mat3(matNormal) * vertexNormal);\n            fragColor = vec4(1.0);");
 
     // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
-    // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n.
+    // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n. The mesh's own
+    // vertex colours tint it (merged meshes colour their parts so; a vertex alpha below 1 adds glow, up to 4).
     private static readonly string InstancedVertex = VertexTemplate
-        .Replace("MODEL_INPUTS", "in mat4 instanceTransform;")
+        .Replace("MODEL_INPUTS", "in mat4 instanceTransform;\n        in vec4 vertexColor;")
         .Replace("MODEL_SETUP", """
             mat4 model = instanceTransform;
             fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            fragColor.rgb *= vertexColor.rgb;
+            fragColor.a += (1.0 - vertexColor.a) * 4.0;
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             mat3 r = mat3(model);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));

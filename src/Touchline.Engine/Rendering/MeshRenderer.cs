@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public int rowsAlongZ { get => _rowsAlongZ; set => _rowsAlongZ = value < 1 ? 1 : value; }
 
+    /// <summary>
+    /// When set, this renderer draws these baked shapes instead of <see cref="primitive"/>, each in its own
+    /// colours, tinted by the material's colour (white leaves them as baked).
+    /// </summary>
+    public MergedMesh? merged { get; set; }
+
     /// <summary>When set, the shape is drawn with the skin's material (a shirt swap recolours every bound part).</summary>
     public SkinnedMeshRenderer? skin { get; set; }
 

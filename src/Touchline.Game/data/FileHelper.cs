@@ -50,10 +50,11 @@ public static class FileHelper
             onError?.Invoke();
             yield break;
         }
-        AudioClip? clip = null;
-        string? damage;
-        if (AudioDecoders.IsMp3CutShort(request.data)) damage = "the file ends inside an MPEG frame";
-        else clip = AudioDecoders.DecodeMp3(request.data, songName, out damage);
+        // Decoding a song takes longer than a frame: it runs on a worker and comes back between frames.
+        byte[] bytes = request.data;
+        var decoding = BackgroundWork<(AudioClip? clip, string? damage)>.Run(() => DecodeSong(bytes, songName));
+        yield return decoding;
+        var (clip, damage) = decoding.result;
         if (clip == null)
         {
             // A cached file counts as cached for good, so a damaged one would fail every later start as well:
@@ -63,6 +64,13 @@ public static class FileHelper
             yield break;
         }
         onComplete?.Invoke(clip);
+    }
+
+    private static (AudioClip? clip, string? damage) DecodeSong(byte[] bytes, string songName)
+    {
+        if (AudioDecoders.IsMp3CutShort(bytes)) return (null, "the file ends inside an MPEG frame");
+        var clip = AudioDecoders.DecodeMp3(bytes, songName, out string? damage);
+        return (clip, damage);
     }
 
     private static void RemoveDamaged(string path, string what)

@@ -14,6 +14,7 @@ public static class PrefKeys
     public const string DataToogle = "DataToogle";   // + object name, integer, 1: a stand-alone on/off button
     public const string OpenSession = "kvo_open_session"; // integer, 0: times the app has been opened
     public const string GameData = "GameDataManager"; // text, empty: the player record as JSON
+    public const string PaidUnlock = "PAIDUNLOCK";   // + song key, integer, 0: 1 while a watched unlock waits for the song's download
 
     public const int MusicDefault = 1, SoundDefault = 1, LastSongDefault = 1, VibrateDefault = 1;
     public const float SensitiveDefault = 1f;

@@ -9,6 +9,8 @@ namespace Touchline.Game.Frame;
 public sealed class GameStateCtrl : SceneSingleton<GameStateCtrl>
 {
     public GamePhase gamePhase = GamePhase.None;
+    /// <summary>The game's pause (time, music and input held still), kept with the phase for the whole run.</summary>
+    public readonly GamePause pause = new();
     private bool isLose;
     private bool isWin;
 

@@ -12,9 +12,6 @@ namespace Touchline.Game.Match;
 // which picks the match up where it stopped (ReviveFlow decides).
 public sealed partial class GameController
 {
-    /// <summary>Opponents closer than this (in z) are cleared when the match resumes.</summary>
-    public const float ReviveClearDistance = 45f;
-
     private bool _reviveUsed, _reviveShown, _reviveAnswered;
 
     /// <summary>Whether the revive was offered in this match.</summary>
@@ -52,7 +49,11 @@ public sealed partial class GameController
 
     private void OnContinueGamePlay(object[] objs) => ContinueGamePlay();
 
-    /// <summary>Resumes a tackled match after a granted reward: phase 1 again, ball at the feet, music from the song clock.</summary>
+    /// <summary>
+    /// Resumes a tackled match after a granted reward: phase 1 again on a clear road (every opponent on it
+    /// goes, so the next one comes on the usual cadence from far ahead), ball at the feet, music from the song
+    /// clock, and no tutorial hand over live play.
+    /// </summary>
     public void ContinueGamePlay()
     {
         var state = GameStateCtrl.Instance;
@@ -61,11 +62,12 @@ public sealed partial class GameController
         for (int i = 0; i < _ais.Count; i++)
         {
             var ai = _ais[i];
-            if (ai == null || (ai._statusAI != StatusAI.attack && ai.transform.position.Z >= ReviveClearDistance)) continue;
+            if (ai == null) continue;
             // Out of play at once: destruction waits for the end of the frame, the next physics step does not.
             ai.gameObject.SetActive(false);
             Destroy(ai.gameObject);
         }
+        UIIngame.Instance?.HideTut();
 
         if (_player != null)
         {

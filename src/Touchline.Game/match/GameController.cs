@@ -80,7 +80,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
         clock.indexSong = 0;
         var music = MusicCtrl.Instance;
         music.soundSoure?.Stop();
-        if (music.musicSoure != null) music.musicSoure.volume = 1f;
+        // The song plays as loud as the music switch says (an unlock video may have silenced it).
+        if (music.musicSoure != null) music.ApplyMusicSwitch();
         if (_cameraFollow != null) _cameraFollow.enabled = false;
     }
 

@@ -118,6 +118,12 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         }
     }
 
+    /// <summary>The music source's volume the switch asks for: 1 when the music is on, 0 when it is off.</summary>
+    public static float SwitchedMusicVolume => LocalSave.GetInt(musicOnKey, 1) == 1 ? 1f : 0f;
+
+    /// <summary>Puts the music source back at the volume of the music switch (after something silenced it).</summary>
+    public void ApplyMusicSwitch() => musicSoure.volume = SwitchedMusicVolume;
+
     /// <summary>The sound switch, the same over "SOUND" and the sound source.</summary>
     public bool IsSoundOn
     {
@@ -152,11 +158,55 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         Action<AudioClip> play = clip => PlayBackground(clip, ticket);
         if (File.Exists(path))
         {
-            CoDelegator.StartSequence(FileHelper.LoadSong(name, play, null));
+            LoadClip(name, play, null);
             return;
         }
-        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path,
-            () => CoDelegator.StartSequence(FileHelper.LoadSong(name, play, null)), null));
+        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path, () => LoadClip(name, play, null), null));
+    }
+
+    // The clip last decoded from the cache, and the cached file's size and time as they were then.
+    private AudioClip? _decodedClip;
+    private (long length, DateTime written) _decodedFrom;
+
+    /// <summary>
+    /// Loads a cached song's clip. When it is the clip in use, decoded from the cached file as it still is (the
+    /// home music is usually the song the player starts), that clip is handed over in the next frame instead of
+    /// decoding the song again, so only one copy of a song is ever decoded.
+    /// </summary>
+    private void LoadClip(string songName, Action<AudioClip>? onComplete, Action? onError)
+    {
+        var stamp = CacheStamp(songName);
+        if (_decodedClip != null && ReferenceEquals(_decodedClip, songClip) && _decodedClip.name == songName && stamp == _decodedFrom)
+        {
+            CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
+            return;
+        }
+        if (songClip != null && songClip.name != songName && !musicSoure.isPlaying)
+        {
+            // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
+            if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
+            songClip = null;
+            _decodedClip = null;
+        }
+        CoDelegator.StartSequence(FileHelper.LoadSong(songName, clip =>
+        {
+            _decodedClip = clip;
+            _decodedFrom = stamp;
+            onComplete?.Invoke(clip);
+        }, onError));
+    }
+
+    private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
+    {
+        yield return null;
+        onComplete?.Invoke(clip);
+    }
+
+    private static (long, DateTime) CacheStamp(string songName)
+    {
+        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) return default;
+        var file = new FileInfo(path);
+        return file.Exists ? (file.Length, file.LastWriteTimeUtc) : default;
     }
 
     // Counts the home screen's background loads; a song start counts too, so a background clip that
@@ -206,7 +256,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     {
         _backgroundTicket++;
         songLoadState = DlState.Progress;
-        CoDelegator.StartSequence(FileHelper.LoadSong(songName, onLoadsongComplete, onError));
+        LoadClip(songName, onLoadsongComplete, onError);
     }
 
     public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)

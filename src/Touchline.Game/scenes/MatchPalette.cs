@@ -25,9 +25,9 @@ internal sealed class MatchPalette
     public readonly Material hair = M("hair", 0x2B1B10);
     public readonly Material hairBlond = M("hair blond", 0xD9B26A);
     public readonly Material boots = M("boots", 0x1A1A1A);
-    public readonly Material homeShirt = M("home shirt", 0x29B6F6);
-    public readonly Material homeShorts = M("home shorts", 0xFFFFFF);
-    public readonly Material homeSocks = M("home socks", 0x0277BD);
+    public readonly Material homeShirt = M("home shirt", HomeKit.Shirt);
+    public readonly Material homeShorts = M("home shorts", HomeKit.Shorts);
+    public readonly Material homeSocks = M("home socks", HomeKit.Socks);
     public readonly Material awayShorts = M("away shorts", 0x263238);
     public readonly Material awaySocks = M("away socks", 0xECEFF1);
     public readonly Material keeperShirt = M("keeper shirt", 0x76FF03);

@@ -26,8 +26,9 @@ public static class MatchScene
     {
         var palette = new MatchPalette();
         int opponentLook = 0;
-        rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette));
-        rt.Prefabs.Register(SkillZoneTemplate.Path, () => SkillZoneTemplate.Build(palette));
+        var baked = new BakedShapes();
+        rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette, baked));
+        rt.Prefabs.Register(SkillZoneTemplate.Path, () => SkillZoneTemplate.Build(palette, baked));
         rt.Prefabs.Register(OpponentTemplate.Path, () => OpponentTemplate.Build(palette, opponentLook++));
         rt.Prefabs.Register(GoalTemplate.Path, () => GoalTemplate.Build(palette));
         rt.Prefabs.Register("Effect/Effect_Goal", EffectTemplates.Goal);

@@ -18,12 +18,15 @@ internal static class RoadSegmentTemplate
     public const float Length = 60f;
     public const float PitchHalfWidth = 9f;
 
-    public static GameObject Build(MatchPalette p)
+    public static GameObject Build(MatchPalette p, BakedShapes baked)
     {
         var root = new GameObject(Path);
         root.AddComponent<RoadScript>();
         var t = root.transform;
         const float half = Length / 2f;
+        var b = new MergedMesh.Builder();
+        void Part(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+            => BakedShapes.Bake(b, parent, type, position, scale, material, euler, rows);
 
         // Pitch stripes, 6 units each, alternating.
         for (int i = 0; i < 10; i++)
@@ -40,21 +43,24 @@ internal static class RoadSegmentTemplate
         {
             string s = side < 0 ? " l" : " r";
             Part(t, "track" + s, PrimitiveType.Cube, V(side * 10.2f, 0.005f, 0), V(2.4f, 0.01f, Length), p.track, rows: 12);
-            for (int b = 0; b < 6; b++)
+            for (int board = 0; board < 6; board++)
             {
-                float z = -half + 5f + b * 10f;
+                float z = -half + 5f + board * 10f;
                 Part(t, "board" + s, PrimitiveType.Cube, V(side * 11.6f, 0.5f, z), V(0.15f, 0.9f, 9.6f), p.billboard, rows: 2);
                 Part(t, "board text" + s, PrimitiveType.Cube, V(side * 11.5f, 0.5f, z + 0.5f * side), V(0.05f, 0.22f, 6f), p.billboardText, rows: 2);
             }
-            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p);
+            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p, b, baked);
         }
-        BuildTrafficRoad(t, p);
+        BuildTrafficRoad(t, p, b);
+        BakedShapes.Show(root, baked.Share("segment", b));
         return root;
     }
 
-    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p)
+    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, BakedShapes baked)
     {
         const float half = Length / 2f;
+        void Part(Transform at, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+            => BakedShapes.Bake(b, at, type, position, scale, material, euler, rows);
         string s = side < 0 ? " l" : " r";
         var stand = Node(parent, "stand" + s, V(side * 12.5f, 0, 0));
         Part(stand, "apron" + s, PrimitiveType.Cube, V(side * 0.4f, 0.2f, 0), V(0.8f, 0.4f, Length), p.standConcrete, rows: 6);
@@ -77,9 +83,10 @@ internal static class RoadSegmentTemplate
                 var fan = Node(row, "fan", V(0, 0, z));
                 fan.localScale = V(1, 1f / squash, 1);
                 var shirt = p.crowd[(tier * 7 + k + (side > 0 ? 3 : 0)) % p.crowd.Length];
-                Part(fan, "torso", PrimitiveType.Cube, V(0, 0.35f, 0), V(0.42f, 0.55f, 0.3f), shirt);
-                Part(fan, "head", PrimitiveType.Sphere, V(0, 0.78f, 0), S(0.26f), (k + tier) % 3 == 0 ? p.skinDark : p.skin);
-                if ((k + tier) % 2 == 0) Part(fan, "arms up", PrimitiveType.Cube, V(0, 0.85f, 0), V(0.62f, 0.09f, 0.09f), shirt, V(0, 0, 12));
+                BakedShapes.Show(fan.gameObject, SpectatorBody(baked, armsUp: (k + tier) % 2 == 0)).sharedMaterial = shirt;
+                var head = Node(fan, "head", V(0, 0.78f, 0));
+                head.localScale = S(0.26f);
+                BakedShapes.Show(head.gameObject, SpectatorHead(baked)).sharedMaterial = (k + tier) % 3 == 0 ? p.skinDark : p.skin;
                 fan.gameObject.AddComponent<Audience>();
             }
         }
@@ -90,8 +97,30 @@ internal static class RoadSegmentTemplate
             Part(stand, "pillar" + s, PrimitiveType.Cylinder, V(side * 6.6f, 3f, -half + 10f + c * 20f), V(0.25f, 3f, 0.25f), p.kerb);
     }
 
-    private static void BuildTrafficRoad(Transform parent, MatchPalette p)
+    /// <summary>
+    /// A spectator's shirt (arms raised or not) in white, tinted by its renderer's material, so that every
+    /// spectator shares one of two meshes whatever the shirt's colour.
+    /// </summary>
+    private static MergedMesh SpectatorBody(BakedShapes baked, bool armsUp)
     {
+        var b = new MergedMesh.Builder();
+        b.Add(PrimitiveType.Cube, Matrix4x4.CreateScale(0.42f, 0.55f, 0.3f) * Matrix4x4.CreateTranslation(0, 0.35f, 0), White);
+        if (armsUp) b.Add(PrimitiveType.Cube, Matrix4x4.CreateScale(0.62f, 0.09f, 0.09f) * Matrix4x4.CreateFromQuaternion(VectorMath.Euler(V(0, 0, 12))) * Matrix4x4.CreateTranslation(0, 0.85f, 0), White);
+        return baked.Share(armsUp ? "spectator arms up" : "spectator", b);
+    }
+
+    /// <summary>A spectator's head: small and never near the camera, so always the coarse ball; tinted like the body.</summary>
+    private static MergedMesh SpectatorHead(BakedShapes baked)
+    {
+        var b = new MergedMesh.Builder();
+        b.Add(PrimitiveType.Sphere, Matrix4x4.Identity, White, coarse: true);
+        return baked.Share("spectator head", b);
+    }
+
+    private static void BuildTrafficRoad(Transform parent, MatchPalette p, MergedMesh.Builder b)
+    {
+        void Part(Transform at, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+            => BakedShapes.Bake(b, at, type, position, scale, material, euler, rows);
         var road = Node(parent, "traffic road", V(TrafficLanes.RoadX, 0, 0));
         Part(road, "verge", PrimitiveType.Plane, V(-4.5f, -0.01f, 0), V(0.5f, 1, Length / 10f), p.grassDark, rows: 6);
         Part(road, "asphalt", PrimitiveType.Cube, V(0, 0, 0), V(8f, 0.02f, Length), p.asphalt, rows: 12);
@@ -106,26 +135,29 @@ internal static class RoadSegmentTemplate
             Part(tree, "trunk", PrimitiveType.Cylinder, V(0, 1f, 0), V(0.35f, 1f, 0.35f), p.trunk);
             Part(tree, "crown", PrimitiveType.Cone, V(0, 2.2f, 0), V(2.4f, 3.6f, 2.4f), p.tree);
         }
-        BuildStickMan(road, V(5.2f, 0, -8f), p);
-        BuildStickMan(road, V(5.6f, 0, 17f), p);
+        BuildStickMan(road, V(5.2f, 0, -8f), p, b);
+        BuildStickMan(road, V(5.6f, 0, 17f), p, b);
     }
 
-    /// <summary>A pedestrian of sticks; its parts carry physics bodies that the stick figure holds still.</summary>
-    private static void BuildStickMan(Transform parent, Vector3 at, MatchPalette p)
+    /// <summary>A pedestrian of sticks; its parts carry physics bodies that the stick figure holds still, so they are baked into the segment.</summary>
+    private static void BuildStickMan(Transform parent, Vector3 at, MatchPalette p, MergedMesh.Builder b)
     {
         var man = Node(parent, "stick man", at, V(0, -90, 0));
         man.gameObject.AddComponent<StickManScript>();
-        void Stick(string name, Vector3 pos, Vector3 scale, Vector3 euler)
+        Transform Body(string name, PrimitiveType type, Vector3 pos, Vector3 scale, Vector3 euler)
         {
-            var r = Part(man, name, PrimitiveType.Cylinder, pos, scale, p.stick, euler);
-            r.gameObject.AddComponent<Rigidbody>();
+            var part = Node(man, name, pos, euler);
+            part.localScale = scale;
+            part.gameObject.AddComponent<Rigidbody>();
+            b.Add(type, part.localToWorldMatrix, p.stick, coarse: true);
+            return part;
         }
+        void Stick(string name, Vector3 pos, Vector3 scale, Vector3 euler) => Body(name, PrimitiveType.Cylinder, pos, scale, euler);
         Stick("body", V(0, 1.15f, 0), V(0.08f, 0.35f, 0.08f), V(0, 0, 0));
         Stick("leg l", V(-0.1f, 0.4f, 0), V(0.07f, 0.4f, 0.07f), V(0, 0, -12));
         Stick("leg r", V(0.1f, 0.4f, 0), V(0.07f, 0.4f, 0.07f), V(0, 0, 12));
         Stick("arm l", V(-0.2f, 1.15f, 0), V(0.06f, 0.3f, 0.06f), V(0, 0, -30));
         Stick("arm r", V(0.2f, 1.15f, 0), V(0.06f, 0.3f, 0.06f), V(0, 0, 30));
-        var head = Part(man, "head", PrimitiveType.Sphere, V(0, 1.68f, 0), S(0.26f), p.stick);
-        head.gameObject.AddComponent<Rigidbody>();
+        Body("head", PrimitiveType.Sphere, V(0, 1.68f, 0), S(0.26f), V(0, 0, 0));
     }
 }

@@ -50,6 +50,9 @@ internal static class Shapes
         return body;
     }
 
+    /// <summary>The plain white material that leaves a merged mesh in its baked colours.</summary>
+    public static readonly Material White = new("baked", Color.white);
+
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
     public static Vector3 S(float s) => new(s, s, s);
 }

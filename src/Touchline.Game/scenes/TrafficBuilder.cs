@@ -5,21 +5,26 @@ using static Touchline.Game.Scenes.Shapes;
 
 namespace Touchline.Game.Scenes;
 
-/// <summary>The cars on the road beside the stands: an oncoming lane that streams past and an outgoing lane that drives away.</summary>
+/// <summary>
+/// The cars on the road beside the stands: an oncoming lane that streams past and an outgoing lane that drives
+/// away. Each lane loops over a stretch of its cars' number times their spacing, so it never runs empty.
+/// </summary>
 internal static class TrafficBuilder
 {
     public const int OncomingCars = 60, OutgoingCars = 9;
+    public const float OncomingSpacing = 80f, OutgoingSpacing = 55f;
 
     public static void Build(RoadControllScript road, MatchPalette p)
     {
         var bodies = new[] { p.carBody1, p.carBody2, p.carBody3, p.carBody4 };
         for (int i = 0; i < OncomingCars; i++)
         {
-            float z = 40f + i * 80f + (i % 3) * 17f;
+            float z = 40f + i * OncomingSpacing + (i % 3) * 17f;
             var car = Car("car", bodies[i % bodies.Length], p, facingAway: false);
             car.transform.position = new Vector3(TrafficLanes.OncomingLaneX, 0f, z);
             var bot = car.AddComponent<BotCarScript>();
             bot._typeCar = TypeCar.right;
+            bot.loopLength = OncomingCars * OncomingSpacing;
             road.m_ListBotCar.Add(bot);
         }
 
@@ -29,9 +34,10 @@ internal static class TrafficBuilder
         {
             var car = Car("car", bodies[(i + 2) % bodies.Length], p, facingAway: true);
             car.transform.SetParent(group.transform, false);
-            car.transform.position = new Vector3(TrafficLanes.OutgoingLaneX, 0f, -60f + i * 55f);
+            car.transform.position = new Vector3(TrafficLanes.OutgoingLaneX, 0f, -60f + i * OutgoingSpacing);
             var bot = car.AddComponent<BotCarScript>();
             bot._typeCar = TypeCar.left;
+            bot.loopLength = OutgoingCars * OutgoingSpacing;
             road.m_ListBotCar.Add(bot);
         }
         group.gameObject.AddComponent<CarLeftDriver>().group = group;

@@ -9,9 +9,10 @@ using Touchline.Game.UI;
 namespace Touchline.Hosting;
 
 /// <summary>
-/// Debug start of a match (<c>--debug-match goal|miss|tackle</c>): once start-up is done it hands a fixture
+/// Debug start of a match (<c>--debug-match goal|miss|tackle|revive</c>): once start-up is done it hands a fixture
 /// chart of 40 notes 0.7 s apart (no audio, song key 1) to the song clock, loads the match scene and lets the match
-/// autopilot play it to the asked ending. Frames are capped at 1/60 s of game time, so a window run follows
+/// autopilot play it to the asked ending; "revive" plays to the tackle and then takes the revive window's
+/// continue, so the rewarded video's card stands over the paused match. Frames are capped at 1/60 s of game time, so a window run follows
 /// the same timeline as a headless one; the moments worth a screenshot are logged with their frame numbers
 /// ("debug-match: pass at frame 412"), to pass to <c>--screenshot FILE --at-frame N</c>.
 /// </summary>
@@ -26,21 +27,28 @@ internal static class DebugMatch
         rt.Time.maximumDeltaTime = 1f / 60f;
         int seed = options.Seed ?? 7;
         GameRandom.InitState(seed);
-        var ending = Enum.Parse<MatchAutopilot.Ending>(options.DebugMatch);
+        bool revive = options.DebugMatch == "revive";
+        var ending = revive ? MatchAutopilot.Ending.tackle : Enum.Parse<MatchAutopilot.Ending>(options.DebugMatch);
         var go = new GameObject("DebugMatch");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<Driver>().Set(new MatchAutopilot(ending, tricks: true, seed));
+        go.AddComponent<Driver>().Set(new MatchAutopilot(ending, tricks: true, seed), revive);
     }
 
     private sealed class Driver : Behaviour
     {
         private MatchAutopilot? _pilot;
+        private bool _continueRevive, _continued;
+        private int _reviveOpenedAt = -1;
         private bool _loaded;
         private int _settle = 3;
         private int _sceneFrame = -1;
         private readonly HashSet<string> _seen = new();
 
-        public void Set(MatchAutopilot pilot) => _pilot = pilot;
+        public void Set(MatchAutopilot pilot, bool continueRevive)
+        {
+            _pilot = pilot;
+            _continueRevive = continueRevive;
+        }
 
         protected override void Update()
         {
@@ -103,7 +111,18 @@ internal static class DebugMatch
             if (gc._ball != null && gc._ball._statusBall == StatusBall.pass) Moment("goal");
             if (player != null && player._statusPlayer == StatusPlayer.die) Moment("tackle");
             var revive = UIRevive.Instance;
-            if (revive != null && revive.hasOpen) Moment("revive");
+            if (revive != null && revive.hasOpen)
+            {
+                Moment("revive");
+                if (_reviveOpenedAt < 0) _reviveOpenedAt = Time.frameCount;
+                // A second on the revive window, then continue, as a player who wants the second chance.
+                if (_continueRevive && !_continued && Time.frameCount - _reviveOpenedAt > 60)
+                {
+                    _continued = true;
+                    revive.ContinueOnClick();
+                }
+            }
+            if (GameStateCtrl.Instance.pause.IsHeldBy(PauseReason.AdCard)) Moment("adcard");
             if (phase == GamePhase.GameOver) Moment("gameover");
         }
 

@@ -2,7 +2,6 @@ using Kelvora.HarborKit.Core;
 using Touchline.Clients;
 using Touchline.ContentServer;
 using Touchline.Engine;
-using Touchline.Game.Data;
 using Touchline.Game.Frame;
 
 namespace Touchline.Hosting;
@@ -32,15 +31,15 @@ internal sealed class GameHost : IDisposable
 
     public static GameHost Start(HostOptions options, EngineOptions engineOptions)
     {
+        // The embedded content server (none when another content address is given) starts on a worker meanwhile.
+        var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
         engineOptions.DataDirectory ??= options.DataDirectory;
         var runtime = new EngineRuntime(engineOptions);
-        ContentHost? server = null;
-        string? contentUrl = options.ContentUrl;
-        if (contentUrl == null)
-        {
-            server = StartEmbeddedServer(runtime.Log);
-            if (server != null) contentUrl = server.BaseAddress.ToString();
-        }
+        var launch = serverLaunch.GetAwaiter().GetResult();
+        if (launch.Error != null) runtime.Log.Error(launch.Error);
+        if (launch.Warning != null) runtime.Log.Warning(launch.Warning);
+        ContentHost? server = launch.Server;
+        string? contentUrl = options.ContentUrl ?? server?.BaseAddress.ToString();
         contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
         GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
         if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
@@ -51,23 +50,22 @@ internal sealed class GameHost : IDisposable
         return new GameHost(runtime, server, clients, contentUrl);
     }
 
+    /// <summary>The embedded server, when one started, and what went wrong on the way (logged once the engine is up).</summary>
+    private sealed record ServerLaunch(ContentHost? Server, string? Warning = null, string? Error = null);
+
     /// <summary>
     /// Serves the release content on its usual port, or on a free one when that is taken (another copy of
     /// the game, a test run); the song links follow whichever address it got.
     /// </summary>
-    private static ContentHost? StartEmbeddedServer(Logger log)
+    private static ServerLaunch StartEmbeddedServer()
     {
         var root = FindContent();
         if (root == null)
-        {
-            log.Error("Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
-            return null;
-        }
-        try { return ContentHost.Start(root, ContentHost.DefaultPort); }
+            return new ServerLaunch(null, Error: "Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
+        try { return new ServerLaunch(ContentHost.Start(root, ContentHost.DefaultPort)); }
         catch (IOException)
         {
-            log.Warning($"Port {ContentHost.DefaultPort} is in use; the embedded content server takes a free port");
-            return ContentHost.Start(root, 0);
+            return new ServerLaunch(ContentHost.Start(root, 0), $"Port {ContentHost.DefaultPort} is in use; the embedded content server takes a free port");
         }
     }
 

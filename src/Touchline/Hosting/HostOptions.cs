@@ -14,10 +14,13 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 960;
     public string? ContentUrl { get; private set; }
     public string? Platform { get; private set; }
+    /// <summary>The autoplay's songs as given: one, or several separated by commas (played in turn).</summary>
     public string? AutoplaySong { get; private set; }
+    /// <summary>The songs of <see cref="AutoplaySong"/>, one entry each, in the order given.</summary>
+    public IReadOnlyList<string> AutoplaySongs { get; private set; } = Array.Empty<string>();
     public string? Outcome { get; private set; }
     public int? Seed { get; private set; }
-    /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss or tackle).</summary>
+    /// <summary>Debug: skip the home screen and play a match on a fixture chart to this ending (goal, miss, tackle, or revive: a tackle and the revive's video).</summary>
     public string? DebugMatch { get; private set; }
     /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
     public string? ShowWindow { get; private set; }
@@ -25,8 +28,8 @@ public sealed class HostOptions
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG --outcome goal|miss|tackle] [--debug-match goal|miss|tackle]\n" +
-        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|waiting]";
+        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
+        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -74,7 +77,9 @@ public sealed class HostOptions
                     o.Platform = p; break;
                 case "--autoplay":
                     o.AutoplaySong = Next();
-                    if (string.IsNullOrWhiteSpace(o.AutoplaySong)) { error = "--autoplay needs a song (its name or its number)"; return null; }
+                    o.AutoplaySongs = (o.AutoplaySong ?? "").Split(',', StringSplitOptions.TrimEntries);
+                    if (string.IsNullOrWhiteSpace(o.AutoplaySong) || o.AutoplaySongs.Any(string.IsNullOrEmpty))
+                    { error = "--autoplay needs a song (its name or its number), or several separated by commas"; return null; }
                     break;
                 case "--outcome":
                     var oc = Next()?.ToLowerInvariant();
@@ -82,7 +87,7 @@ public sealed class HostOptions
                     o.Outcome = oc; break;
                 case "--debug-match":
                     var dm = Next()?.ToLowerInvariant();
-                    if (dm is not ("goal" or "miss" or "tackle")) { error = "--debug-match must be goal, miss or tackle"; return null; }
+                    if (dm is not ("goal" or "miss" or "tackle" or "revive")) { error = "--debug-match must be goal, miss, tackle or revive"; return null; }
                     o.DebugMatch = dm; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
@@ -97,6 +102,8 @@ public sealed class HostOptions
             }
         }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
+        // A screen is shown to be looked at; without a window it would start the whole game instead.
+        if (o.ShowWindow != null && o.Headless) { error = "--show needs the window (leave out --headless)"; return null; }
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
         return o;
     }

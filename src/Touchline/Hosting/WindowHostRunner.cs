@@ -6,60 +6,75 @@ namespace Touchline.Hosting;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowHostRunner
 {
-    public static int Run(HostOptions options) => Run(options, null);
-
     /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
     public static bool UseDemoScene { get; set; }
 
-    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run through it).</summary>
-    internal static Action<EngineRuntime>? AfterStart { get; set; }
+    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run and the world pass through it).</summary>
+    internal static Action<EngineRuntime, WorldPass>? AfterStart { get; set; }
 
-    /// <summary>Frame limit of the window; 0 runs uncapped (benchmarks measure the whole frame then).</summary>
+    /// <summary>Frame limit of the window; 0 runs uncapped.</summary>
     public static int TargetFps { get; set; } = 60;
 
-    /// <summary>When set, receives the engine's share (update, no drawing) of every frame, in seconds (benchmarks).</summary>
-    public static List<double>? UpdateTimes { get; set; }
+    /// <summary>When set, receives every frame's timings (benchmarks).</summary>
+    public static Action<FrameTiming>? FrameTimed { get; set; }
 
-    /// <summary>Runs the window; <paramref name="frameTimes"/> receives every frame's time in seconds (benchmarks).</summary>
-    public static int Run(HostOptions options, List<double>? frameTimes)
+    public static int Run(HostOptions options)
     {
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
             return 1;
         }
-        using var host = new RaylibWindowHost(new WindowSettings
-        {
-            TargetFps = TargetFps,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrame = options.ScreenshotFrame,
-            QuietLibraryLog = options.AutoplaySong != null,
-        });
-        host.AddPass(new WorldPass());
-        host.AddPass(new UIPass());
         bool showcase = options.ShowWindow != null;
+        bool playsGame = !UseDemoScene && !showcase;
+        // Fonts are rasterised, and the game is built with its content server and sound device, on other
+        // threads while this one opens the window and compiles the shaders.
+        var fonts = PreparedFonts.Start();
         var engineOptions = new EngineOptions
         {
             Log = new Logger(new ConsoleLogSink()),
             Input = new RaylibInputSource(),
-            AudioBackend = new RaylibAudioBackend(),
             DataDirectory = showcase ? WindowShowcase.DataFolder(options) : null,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         };
-        using var game = UseDemoScene || showcase ? null : GameHost.Start(options, engineOptions);
-        using var bare = UseDemoScene || showcase ? new EngineRuntime(engineOptions) : null;
+        var building = playsGame ? GameBuild.Begin(options, engineOptions) : null;
+        RaylibWindowHost host;
+        WorldPass world;
+        try
+        {
+            host = new RaylibWindowHost(new WindowSettings
+            {
+                TargetFps = TargetFps,
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFrame = options.ScreenshotFrame,
+                QuietLibraryLog = options.AutoplaySong != null,
+            });
+            world = new WorldPass();
+            host.AddPass(world);
+            host.AddPass(new UIPass(fonts));
+        }
+        catch
+        {
+            building?.Join().Dispose();
+            throw;
+        }
+        using var _ = host;
+        host.FrameTimed = FrameTimed;
+        if (!playsGame) engineOptions.AudioBackend = new RaylibAudioBackend();
+        using var game = building?.Join();
+        using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
-        AfterStart?.Invoke(rt);
+        AfterStart?.Invoke(rt, world);
+        using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;
         if (bare != null)
         {
-            if (showcase) WindowShowcase.Register(bare, options.ShowWindow!);
-            else DemoScene.Register(bare);
+            if (!showcase) DemoScene.Register(bare);
             bare.Scenes.LoadSceneNow(0);
         }
         int code = host.Run(rt, (w, h) =>
@@ -67,8 +82,45 @@ internal static class WindowHostRunner
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
-        frameTimes?.AddRange(host.FrameTimes);
-        UpdateTimes?.AddRange(host.UpdateTimes);
         return autoplay?.Finish(code) ?? code;
+    }
+
+    /// <summary>
+    /// The game built on a thread of its own: the engine, the sound device, the content server and scene 0
+    /// need no graphics context. <see cref="Join"/> waits for it and makes its engine the current one here.
+    /// </summary>
+    private sealed class GameBuild
+    {
+        private readonly Thread _thread;
+        private GameHost? _game;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+
+        private GameBuild(HostOptions options, EngineOptions engineOptions)
+        {
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    engineOptions.AudioBackend = new RaylibAudioBackend();
+                    _game = GameHost.Start(options, engineOptions);
+                }
+                catch (Exception e) { _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }) { Name = "Game start-up", IsBackground = true };
+        }
+
+        public static GameBuild Begin(HostOptions options, EngineOptions engineOptions)
+        {
+            var build = new GameBuild(options, engineOptions);
+            build._thread.Start();
+            return build;
+        }
+
+        public GameHost Join()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            _game!.Runtime.MakeCurrent();
+            return _game;
+        }
     }
 }

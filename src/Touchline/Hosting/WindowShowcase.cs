@@ -1,5 +1,7 @@
 using System.Numerics;
+using Touchline.Clients;
 using Touchline.Engine;
+using Touchline.Game.Ads;
 using Touchline.Game.Data;
 using Touchline.Game.Music;
 using Touchline.Game.Scenes;
@@ -11,22 +13,43 @@ namespace Touchline.Hosting;
 /// Debug view of one screen (<c>--show NAME</c>): a start scene with the UI root, a fresh progress database and
 /// preferences in a throw-away data folder (unless <c>--data-dir</c> is given), a little sample progress, and
 /// the named screen open as a player would meet it. With <c>--screenshot</c> it is how the screens are reviewed.
+/// "adsample" and "analyticssample" are the services' two test screens, whose buttons drive the ad units and
+/// send test events.
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "waiting" };
+    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
+
+    /// <summary>The two test screens of the services, on the desktop clients.</summary>
+    public const string AdSample = "adsample", AnalyticsSample = "analyticssample";
 
     /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
     public static string DataFolder(HostOptions options)
         => options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "touchline-showcase-" + Environment.ProcessId);
 
-    public static void Register(EngineRuntime rt, string screen)
+    /// <summary>
+    /// Registers the view as scene 0. The services' test screens get the desktop clients behind the services (ads
+    /// drawn over the screen, analytics written to the view's data folder); they are returned for the caller to
+    /// dispose once the view has closed.
+    /// </summary>
+    public static IDisposable? Register(EngineRuntime rt, string screen)
     {
         rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        if (screen is AdSample or AnalyticsSample)
+        {
+            var clients = DesktopClients.Install(new DesktopClientOptions());
+            rt.Scenes.Register(0, "Sample", () =>
+            {
+                if (screen == AdSample) SampleScenes.BuildAdSample();
+                else SampleScenes.BuildAnalyticsSample();
+            });
+            return clients;
+        }
         WindowTemplates.Register(rt.Prefabs);
         rt.Scenes.Register(0, "Showcase", () => Build(rt, screen));
         // The match is not part of this view; replay and song starts land on an empty pitch.
         rt.Scenes.Register(1, "Match stand-in", () => Pitch());
+        return null;
     }
 
     private static void Build(EngineRuntime rt, string screen)
@@ -69,6 +92,15 @@ internal static class WindowShowcase
                 var room = UIRoom.Instance!;
                 DataMgr.Instance.AddSong(7);
                 room.songData = DataMgr.Instance.GetSong(7);
+                windows.OpenWindow<UIRoom>();
+                break;
+            case "room-complete":
+                // Every room full: a further first pass has nothing left to earn.
+                var rooms = RoomCtrl.Instance;
+                rooms.RoomLevel = RefRoom.cacheMap.Keys.Max();
+                rooms.RoomObjNumber = RoomCtrl.ObjectsIn(rooms.RoomLevel);
+                DataMgr.Instance.AddSong(7);
+                UIRoom.Instance!.songData = DataMgr.Instance.GetSong(7);
                 windows.OpenWindow<UIRoom>();
                 break;
             case "waiting":

@@ -29,7 +29,7 @@ public class DesktopAdClientTests
     }
 
     [Fact]
-    public void A_rewarded_video_draws_its_card_counts_down_then_closes_with_notifications_in_order_on_the_main_thread()
+    public void A_rewarded_video_draws_its_card_counts_down_and_rewards_when_the_player_closes_it_with_notifications_in_order_on_the_main_thread()
     {
         using var h = new DesktopHarness();
         var volumes = new List<float>();
@@ -51,9 +51,14 @@ public class DesktopAdClientTests
         h.Tap(CloseButton); // not there yet: nothing happens
         Assert.True(h.Clients.Ads.IsShowingAd);
         h.RunUntil(() => overlay.CloseShown, what: "the close button appears");
-        Assert.Equal(new[] { "success" }, outcome);
+        // The video has played to its end, but the reward waits for the player to close the card.
+        h.Frames(120);
+        Assert.Empty(outcome);
+        Assert.Contains("ended", seen);
+        Assert.DoesNotContain("rewarded DefaultRewardedVideo", seen);
         h.Tap(CloseButton);
         h.Frames(1);
+        Assert.Equal(new[] { "success" }, outcome);
 
         Assert.False(h.Clients.Ads.IsShowingAd);
         Assert.True(overlay.gameObject == null);
@@ -182,6 +187,70 @@ public class DesktopAdClientTests
         Assert.Equal(0, gameClicks);
         Assert.Contains("clicked", seen);
         Assert.Equal("videoads_click", h.EventNames().Last());
+    }
+
+    /// <summary>What the game reads of the pointer and the keys, frame by frame.</summary>
+    private sealed class GameReads : Behaviour
+    {
+        public int presses, releases, keys;
+        protected override void Update()
+        {
+            if (Touchline.Engine.Input.GetMouseButtonDown(0)) presses++;
+            if (Touchline.Engine.Input.GetMouseButtonUp(0)) releases++;
+            if (Touchline.Engine.Input.GetKeyDown(KeyCode.Space)) keys++;
+        }
+    }
+
+    [Fact]
+    public void While_a_card_is_up_the_game_holds_still_and_gets_no_input_not_even_the_click_that_closes_it()
+    {
+        using var h = new DesktopHarness();
+        h.StartFirstScene();
+        var reads = new GameObject("reads").AddComponent<GameReads>();
+        var video = Bootstrap.GetService<IVideoAds>()!;
+        h.RunUntil(() => video.RewardedVideoAvailability);
+        var outcome = new List<string>();
+        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("success at time scale " + h.Runtime.Time.timeScale), () => outcome.Add("fail"));
+        h.Frames(1);
+        Assert.Equal(0f, h.Runtime.Time.timeScale);
+
+        h.Tap(Card);
+        h.Input.KeyDown(KeyCode.Space);
+        h.Frames(1);
+        h.Input.KeyUp(KeyCode.Space);
+        h.RunUntil(() => h.Clients.Ads.Overlay!.CloseShown);
+        var close = h.Runtime.UI.ReferenceToScreen(CloseButton);
+        h.Input.PointerDown(close.X, close.Y);
+        h.Frames(3);
+        h.Input.PointerUp();
+        h.Frames(2);
+
+        Assert.False(h.Clients.Ads.IsShowingAd);
+        Assert.Equal(new[] { "success at time scale 0" }, outcome);
+        Assert.Equal(1f, h.Runtime.Time.timeScale);
+        Assert.Equal((0, 0, 0), (reads.presses, reads.releases, reads.keys));
+        h.Tap(Card); // once the card is gone, a tap is the game's again
+        Assert.Equal((1, 1), (reads.presses, reads.releases));
+    }
+
+    [Fact]
+    public void A_second_request_while_the_card_is_up_fails_on_its_own_and_the_watched_video_rewards_only_the_first()
+    {
+        using var h = new DesktopHarness();
+        h.StartFirstScene();
+        var video = Bootstrap.GetService<IVideoAds>()!;
+        h.RunUntil(() => video.RewardedVideoAvailability);
+        var outcome = new List<string>();
+        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("first success"), () => outcome.Add("first fail"));
+        // Asked again at once, before the first show has been answered, and again while the card is up.
+        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("second success"), () => outcome.Add("second fail"));
+        h.Frames(2);
+        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("third success"), () => outcome.Add("third fail"));
+        h.RunUntil(() => h.Clients.Ads.Overlay!.CloseShown);
+        h.Clients.Ads.Close();
+        h.Frames(1);
+
+        Assert.Equal(new[] { "second fail", "third fail", "first success" }, outcome);
     }
 
     [Fact]

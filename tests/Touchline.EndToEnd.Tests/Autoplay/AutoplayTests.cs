@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Kelvora.HarborKit.Core;
+using Touchline.Clients;
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Match;
@@ -41,9 +43,15 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void First_start_shows_every_song_locked_and_the_video_unlocks_the_song_whose_files_land_in_the_cache()
     {
-        int lockedAtHome = -1, cells = -1;
+        int lockedAtHome = -1, cells = -1, cardFrames = 0, runningUnderCard = 0;
         var result = run.Play("Golden Boot", MatchAutopilot.Ending.goal, rt =>
         {
+            // The unlock video's card holds the game still: no game time passes and no match starts under it.
+            if (ServiceClients.AdMediation is DesktopAdMediationClient { IsShowingAd: true })
+            {
+                cardFrames++;
+                if (rt.Time.timeScale != 0f || GameController.HasInstance) runningUnderCard++;
+            }
             if (lockedAtHome >= 0 || !WindowMgr.Exists || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
             var home = UIMain.Instance!;
             if (home.songInfos.Count == 0) return;
@@ -55,6 +63,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(8, cells);
         Assert.Equal(cells, lockedAtHome);
         Assert.True(run.Log.Contains("RewardedVideoAdRewardedEvent"), "the locked song was started without its video");
+        Assert.True(cardFrames > 60, $"the card was up for {cardFrames} frames");
+        Assert.Equal(0, runningUnderCard);
         Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame", "UIRoom", "UIWin" }, result.Last.windows);
         foreach (var ext in new[] { ".mp3", ".bin" })
             Assert.Equal(File.ReadAllBytes(Path.Combine(ContentRoot, "songs", "Golden Boot" + ext)), File.ReadAllBytes(Path.Combine(run.DataDir, "Golden Boot" + ext)));
@@ -141,6 +151,26 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(cached, run.CachedFiles());
         // Playing less well keeps the better stars.
         Assert.Equal(3, DataMgrStars(1));
+    }
+
+    [Fact]
+    public void A_second_song_whose_audio_the_home_music_already_cached_starts_its_match_at_the_first_press()
+    {
+        // Before song 2 is played the home window's background music caches song 1's audio (the last song
+        // until then) without its chart; song 1 comes next, each through the home window.
+        var result = run.PlayCommandLine("--autoplay", "2,1", "--outcome", "goal");
+
+        AssertReached(result);
+        Assert.Equal(new[] { "Golden Boot", "Kick Off" }, result.Reports.Select(r => r.song));
+        Assert.All(result.Reports, r =>
+        {
+            Assert.False(r.popup);
+            Assert.Equal("goal", r.outcome);
+            Assert.DoesNotContain("UIPopup", r.windows);
+        });
+        Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame" }, result.Reports[1].windows.Take(3));
+        // One video for each locked song, none spent on a failed start.
+        Assert.Equal(2, run.Log.Count("RewardedVideoAdRewardedEvent"));
     }
 
     private int DataMgrStars(int song)

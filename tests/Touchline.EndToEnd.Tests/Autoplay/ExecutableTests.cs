@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Touchline.EndToEnd.Tests.Autoplay;
 
-/// <summary>The real program, once: its command line, its one line of JSON on standard output and its exit code.</summary>
+/// <summary>The real program, once: its command line, one line of JSON per song on standard output and its exit code.</summary>
 public sealed class ExecutableTests : IDisposable
 {
     private readonly GameRun run = new();
@@ -11,7 +11,7 @@ public sealed class ExecutableTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public async Task The_program_autoplays_a_song_and_prints_one_json_line()
+    public async Task The_program_autoplays_its_songs_in_turn_and_prints_one_json_line_each()
     {
         string program = typeof(Touchline.Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -20,7 +20,7 @@ public sealed class ExecutableTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { program, "--headless", "--data-dir", run.DataDir, "--content-url", run.ContentUrl, "--autoplay", "5", "--outcome", "tackle" })
+        foreach (var a in new[] { program, "--headless", "--data-dir", run.DataDir, "--content-url", run.ContentUrl, "--autoplay", "5,Derby Day", "--outcome", "tackle" })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -29,15 +29,19 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(process.ExitCode == 0, await stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        using var json = JsonDocument.Parse(lines[0]);
-        var root = json.RootElement;
-        Assert.Equal("Stoppage Time", root.GetProperty("song").GetString());
-        Assert.Equal("tackle", root.GetProperty("outcome").GetString());
-        Assert.InRange(root.GetProperty("stars").GetInt32(), 0, 1);
-        Assert.True(root.GetProperty("score").GetInt32() >= 0);
-        Assert.False(root.GetProperty("popup").GetBoolean());
-        Assert.Equal("UIWin", root.GetProperty("windows").EnumerateArray().Last().GetString());
+        Assert.Equal(2, lines.Length);
+        foreach (var (line, song) in lines.Zip(new[] { "Stoppage Time", "Derby Day" }))
+        {
+            using var json = JsonDocument.Parse(line);
+            var root = json.RootElement;
+            Assert.Equal(song, root.GetProperty("song").GetString());
+            Assert.Equal("tackle", root.GetProperty("outcome").GetString());
+            Assert.InRange(root.GetProperty("stars").GetInt32(), 0, 1);
+            Assert.True(root.GetProperty("score").GetInt32() >= 0);
+            Assert.False(root.GetProperty("popup").GetBoolean());
+            Assert.Equal("UIWin", root.GetProperty("windows").EnumerateArray().Last().GetString());
+        }
         Assert.True(File.Exists(Path.Combine(run.DataDir, "Stoppage Time.mp3")));
+        Assert.True(File.Exists(Path.Combine(run.DataDir, "Derby Day.bin")));
     }
 }

@@ -38,9 +38,21 @@ public sealed class GameRun : IDisposable
 
     /// <summary>One start of the game (a fresh log each time) that plays <paramref name="legs"/>.</summary>
     public AutoplayResult Play(IReadOnlyList<AutoplayLeg> legs, Action<EngineRuntime>? afterFrame = null)
+        => Run(Options(), legs, afterFrame);
+
+    /// <summary>One start of the game that plays the legs an autoplay command line (<c>--autoplay …</c>) asks for.</summary>
+    public AutoplayResult PlayCommandLine(params string[] autoplayArgs)
     {
-        var options = HostOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--content-url", ContentUrl }, out var error)
+        var options = Options(autoplayArgs);
+        return Run(options, AutoplayRun.LegsOf(options), null);
+    }
+
+    private HostOptions Options(params string[] more)
+        => HostOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--content-url", ContentUrl }.Concat(more).ToArray(), out var error)
             ?? throw new InvalidOperationException(error);
+
+    private AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Action<EngineRuntime>? afterFrame)
+    {
         Log = new MemoryLogSink();
         GameStatics.Reset();
         try { return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame); }

@@ -60,13 +60,16 @@ public class AdCtrlTests
     {
         using var s = new Setup(videoAvailable: true);
         s.Ctrl.ShowVideoAds(s.Note("song success"), s.Note("song fail"));
-        s.Ctrl.ShowVideoAds();
+        s.H.Ads.RaiseVideoOpened();
         s.H.Ads.RaiseRewarded(Placement);
-        s.H.Ads.RaiseVideoShowFailed(new AdError(520, "failed"));
-        Assert.Empty(s.Outcomes);
-        Assert.Null(s.Ctrl.VideoAdsSuccess);
+        s.H.Ads.RaiseVideoClosed();
+        s.Ctrl.ShowVideoAds();
+        s.H.Ads.RaiseVideoOpened();
+        s.H.Ads.RaiseRewarded(Placement);
+        s.H.Ads.RaiseVideoClosed();
+        Assert.Equal(new[] { "song success" }, s.Outcomes);
         Assert.Equal(2, s.H.Calls.Calls.Count(c => c == "ads.ShowRewardedVideo"));
-        Assert.Equal(new[] { 0f }, s.Volumes); // the revive request leaves the volume alone
+        Assert.Equal(new[] { 0f, 1f, 1f }, s.Volumes); // the revive request leaves the volume alone
     }
 
     [Fact]
@@ -78,15 +81,51 @@ public class AdCtrlTests
         Assert.Empty(s.Volumes);
     }
 
-    [Fact]
-    public void Only_the_latest_song_list_request_is_called_back()
+    /// <summary>How the answers to two requests come back while the first one's video is on screen.</summary>
+    public enum SecondAnswer { FailsBeforeTheReward, FailsAfterTheClose }
+
+    [Theory]
+    [InlineData(SecondAnswer.FailsBeforeTheReward)]
+    [InlineData(SecondAnswer.FailsAfterTheClose)]
+    public void A_second_request_while_a_video_is_up_gets_its_own_failure_and_the_reward_goes_to_the_first(SecondAnswer order)
     {
         using var s = new Setup(videoAvailable: true);
         s.Ctrl.ShowVideoAds(s.Note("first success"), s.Note("first fail"));
+        s.H.Ads.RaiseVideoOpened();
         s.Ctrl.ShowVideoAds(s.Note("second success"), s.Note("second fail"));
+        var busy = new AdError(509, "Show Fail - No ads to show");
+        if (order == SecondAnswer.FailsBeforeTheReward) s.H.Ads.RaiseVideoShowFailed(busy);
         s.H.Ads.RaiseRewarded(Placement);
-        s.H.Ads.RaiseVideoShowFailed(new AdError(520, "failed"));
-        Assert.Equal(new[] { "second success", "second fail" }, s.Outcomes);
+        s.H.Ads.RaiseVideoClosed();
+        if (order == SecondAnswer.FailsAfterTheClose) s.H.Ads.RaiseVideoShowFailed(busy);
+        s.H.Ads.RaiseRewarded(Placement); // a repeated reward for the same video counts once
+
+        var expected = order == SecondAnswer.FailsBeforeTheReward ? new[] { "second fail", "first success" } : new[] { "first success", "second fail" };
+        Assert.Equal(expected, s.Outcomes);
+        Assert.Equal(0, s.Ctrl.PendingVideoRequests);
+    }
+
+    [Fact]
+    public void The_game_holds_still_from_the_open_of_a_video_or_an_interstitial_to_its_close()
+    {
+        using var s = new Setup(videoAvailable: true);
+        var pause = Touchline.Game.Frame.GameStateCtrl.Instance.pause;
+        s.Ctrl.ShowVideoAds(s.Note("success"), s.Note("fail"));
+        Assert.False(pause.IsPaused);
+        s.H.Ads.RaiseVideoOpened();
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, s.H.Runtime.Time.timeScale);
+        Assert.True(s.H.Runtime.Input.gameInputBlocked);
+        s.H.Ads.RaiseRewarded(Placement);
+        Assert.True(pause.IsPaused);
+        s.H.Ads.RaiseVideoClosed();
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, s.H.Runtime.Time.timeScale);
+
+        s.H.Ads.RaiseInterstitialShowSucceeded();
+        Assert.True(pause.IsPaused);
+        s.H.Ads.RaiseInterstitialClosed();
+        Assert.False(pause.IsPaused);
     }
 
     [Fact]
@@ -97,7 +136,7 @@ public class AdCtrlTests
         s.H.Ads.RaiseVideoShowFailed(new AdError(509, "Show Fail - No ads to show"));
         Assert.Equal(new[] { "fail" }, s.Outcomes);
         Assert.Equal(new[] { 0f }, s.Volumes);
-        s.H.Ads.RaiseVideoClosed(); // any close brings the music back, whatever the music setting
+        s.H.Ads.RaiseVideoClosed(); // a close brings the music back
         Assert.Equal(new[] { 0f, 1f }, s.Volumes);
     }
 
@@ -106,6 +145,7 @@ public class AdCtrlTests
     {
         using var s = new Setup(videoAvailable: true);
         s.Ctrl.ShowVideoAds(() => throw new InvalidOperationException("window missing"), s.Note("fail"));
+        s.H.Ads.RaiseVideoOpened();
         s.H.Ads.RaiseRewarded(Placement);
         s.H.Ads.RaiseVideoClosed();
         Assert.True(s.H.Log.Contains("Ads Analytics error: window missing"));
@@ -165,12 +205,15 @@ public class AdCtrlTests
 
 public class AdCtrlMusicTests
 {
-    [Fact]
-    public void Without_a_volume_hook_the_music_controllers_source_is_silenced_and_restored()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_volume_hook_the_music_is_silenced_for_a_video_and_comes_back_as_the_music_switch_says(bool musicOn)
     {
         using var h = new ServiceHarness();
         var music = new GameObject("MusicCtrl").AddComponent<Touchline.Game.Music.MusicCtrl>();
-        music.IsMusicOn = false; // the player switched the music off
+        music.IsMusicOn = musicOn;
+        float switched = musicOn ? 1f : 0f;
         h.Start();
         var ctrl = AdCtrl.Instance;
         h.Frames();
@@ -179,10 +222,11 @@ public class AdCtrlMusicTests
         ctrl.ShowVideoAds(() => { }, () => { });
         Assert.Equal(0f, music.musicSoure.volume);
         h.Ads.RaiseVideoClosed();
-        Assert.Equal(1f, music.musicSoure.volume); // a closed video brings the music back whatever the setting
+        Assert.Equal(switched, music.musicSoure.volume);
 
         h.Ads.RaiseAvailability(false);
         ctrl.ShowVideoAds(() => { }, () => { });
-        Assert.Equal(1f, music.musicSoure.volume);
+        Assert.Equal(switched, music.musicSoure.volume);
+        Assert.Equal(musicOn, music.IsMusicOn);
     }
 }

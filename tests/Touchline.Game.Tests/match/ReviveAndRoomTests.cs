@@ -59,13 +59,16 @@ public sealed class ReviveAndRoomTests : MatchFixture
         gc.AddScore(250);
         float clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
-        var far = gc.CreateAI(1f)!;   // still 100 units away: it stays
+        // The wave that was on its way: one far ahead, one about to arrive.
+        gc.CreateAI(1f);
+        gc.CreateAI(-1f)!.transform.position = new Vector3(-1f, 0f, 50f);
         Seconds(3.1f);
         UIRevive.Instance!.ContinueOnClick();
         Assert.Equal(1, _ads!.shown);
         Assert.True(OpenWindows.IsOpen<UIIngame>());
         Frames(1);
         Assert.Equal(GamePhase.Revive, Phase);
+        Assert.False(UIIngame.Instance!.tut!.activeInHierarchy);
         _ads.Reward();
         _ads.Close();
 
@@ -81,16 +84,21 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Assert.True(song.isPlaying);
         Assert.Equal(clock, song.time, 2);
         Frames(1);
-        foreach (var ai in gc._ais)
-            if (ai != null) Assert.True(Pos(ai).Z >= GameController.ReviveClearDistance && ai._statusAI != StatusAI.attack);
+        // A fair restart: the road ahead is clear, and the tutorial of the kick-off stays away.
+        Assert.Equal(0, LiveOpponents());
+        var tut = UIIngame.Instance!.tut!;
         // The display opened afresh for the resumed match and shows the score so far, and the banner is gone.
-        Assert.Equal("250", UIIngame.Instance!.score!.text);
+        Assert.Equal("250", UIIngame.Instance.score!.text);
         Assert.False(UIIngame.Instance.tackled!.activeSelf);
-        Assert.True(far != null);
         Seconds(1f);
         Assert.True(TimeCtrl.Instance.curTimeMusic > clock + 0.9f);
         Assert.Equal("run", player._animator!.GetCurrentStateName());
-        Seconds(1f);
+        Assert.False(tut.activeInHierarchy);
+        // The next wave comes on the usual cadence from 100 units away: several seconds to play first.
+        Seconds(4f);
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Assert.Equal(StatusPlayer.keepBall, player._statusPlayer);
+        Assert.False(tut.activeInHierarchy);
         Assert.True(OpenWindows.IsOpen<UIIngame>());
         Assert.False(OpenWindows.IsOpen<UIWin>());
 
@@ -100,6 +108,74 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Seconds(3.1f);
         Assert.True(OpenWindows.IsOpen<UIWin>());
         Assert.False(OpenWindows.IsOpen<UIRevive>());
+    }
+
+    [Fact]
+    public void While_the_revive_video_is_up_the_match_holds_still_and_the_press_that_closes_it_does_not_play()
+    {
+        WithVideo(available: true);   // before start-up, so the ad control listens to this unit
+        LoadMatch(notes: 30, gap: 1.5f);
+        Tackled();
+        var onTheWay = gc.CreateAI(0f)!;
+        Seconds(3.1f);
+        UIRevive.Instance!.ContinueOnClick();   // the video opens: its card is up
+        float clock = TimeCtrl.Instance.curTimeMusic;
+        float opponentZ = Pos(onTheWay).Z;
+        var tut = UIIngame.Instance!.tut!;
+
+        // A press on the card, held while the video plays and released after it has closed and paid.
+        input.PointerDown(270f, 300f);
+        Seconds(5f);
+        Assert.Equal(0f, rt.Time.timeScale);
+        Assert.Equal(GamePhase.Revive, Phase);
+        Assert.Equal(clock, TimeCtrl.Instance.curTimeMusic);
+        Assert.Equal(opponentZ, Pos(onTheWay).Z);
+        _ads!.Reward();
+        _ads.Close();
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Frames(2);
+        Release();
+        Frames(2);
+
+        Assert.Equal(1f, rt.Time.timeScale);
+        Assert.True(TimeCtrl.Instance.curTimeMusic > clock);
+        Assert.Equal(StatusPlayer.keepBall, player._statusPlayer);   // no pass from the card's press
+        Assert.False(tut.activeInHierarchy);
+        NextPressIsThePlayers();
+    }
+
+    /// <summary>Once the card is gone, the next press and release are the player's again: a pass.</summary>
+    private void NextPressIsThePlayers()
+    {
+        input.PointerDown(270f, 300f);
+        Frames(2);
+        Release();
+        Assert.Equal(StatusPlayer.releaseKeepBall, player._statusPlayer);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_music_switch_holds_at_the_match_start_and_after_a_revive_video(bool musicOn)
+    {
+        LoadMatch(notes: 30, gap: 1.5f);
+        WithVideo(available: true);
+        var music = MusicCtrl.Instance;
+        music.IsMusicOn = musicOn;
+        music.musicSoure.volume = 0f; // an unlock video silenced it before the match
+        float switched = musicOn ? 1f : 0f;
+        Frames(1);
+        Assert.Equal(switched, music.musicSoure.volume);
+
+        Tackled();
+        Seconds(3.1f);
+        UIRevive.Instance!.ContinueOnClick();
+        Frames(1);
+        _ads!.Reward();
+        _ads.Close();
+        Assert.Equal(GamePhase.Phase1, Phase);
+        Assert.Equal(switched, music.musicSoure.volume);
+        Assert.Equal(musicOn, music.IsMusicOn);
     }
 
     public enum NoReward { NoVideo, VideoGoneAtContinue, VideoFails, ClosedWithoutReward, SaysNo, CountdownEnds }

@@ -85,6 +85,31 @@ public class SongLoadingTests : GameTestBase
     }
 
     [Fact]
+    public void Starting_the_song_that_plays_as_home_music_hands_over_its_clip_unless_the_file_changed()
+    {
+        var music = MusicCtrl.Instance;
+        var row = RefSong.cacheMap[1];
+        music.InitSong();
+        Pump(() => music.musicSoure.isPlaying);
+        var homeClip = music.songClip;
+
+        AudioClip? started = null;
+        music.LoadSong(row.Name, clip => started = clip, null);
+        Pump(() => started != null);
+        Assert.Same(homeClip, started);
+
+        // The cached file was replaced since: the song is decoded from it again.
+        string path = Path.Combine(dataDir, "Kick Off.mp3");
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddMinutes(1));
+        music.OnLoadSongComplete(started!);
+        AudioClip? again = null;
+        music.LoadSong(row.Name, clip => again = clip, null);
+        Pump(() => again != null);
+        Assert.NotSame(homeClip, again);
+        Assert.Equal(homeClip!.samples, again!.samples);
+    }
+
+    [Fact]
     public void Home_music_that_cannot_be_fetched_stays_silent()
     {
         var music = MusicCtrl.Instance;

@@ -2,6 +2,7 @@ using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
+using Touchline.Game.Tests.Match;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
 
@@ -158,6 +159,69 @@ public class HomeListTests : UITestBase
         Assert.True(DataMgr.Instance.IsExist(4));
     }
 
+    /// <summary>A locked song's play press with a video on offer; the video is watched to its reward and closed.</summary>
+    private FakeVideoAds WatchUnlockVideo(UIMain home, int song)
+    {
+        var video = FakeVideoAds.Install();
+        Run(0.1f); // the ad control subscribes before its first frame
+        Click(home.songInfos[song].playBtn);
+        Assert.Equal(1, video.shown);
+        video.Reward();
+        video.Close();
+        return video;
+    }
+
+    [Fact]
+    public void A_song_unlocked_by_its_video_shows_as_unlocked_at_once_without_its_badge()
+    {
+        var home = OpenHome();
+        var cell = home.songInfos[5];
+        try
+        {
+            WatchUnlockVideo(home, 5);
+            PumpUntil(() => IsOpen<UIIngame>());
+        }
+        finally { FakeVideoAds.Uninstall(); }
+
+        Assert.True(DataMgr.Instance.IsExist(5));
+        Assert.False(Shown(cell.unlockPlay));
+        Assert.True(Shown(cell.star));
+        Assert.True(Shown(cell.starHide));
+        Assert.Equal("0", cell.score!.text);
+        Assert.Same(Icons.PlayButton, PlayPicture(cell));
+    }
+
+    [Fact]
+    public void An_unlock_paid_for_with_a_video_is_kept_when_the_download_fails_and_the_next_press_needs_no_video()
+    {
+        server.Serve("/songs/Stoppage%20Time.bin", new LoopbackServer.Answer(404, Array.Empty<byte>()));
+        var home = OpenHome();
+        var cell = home.songInfos[5];
+        try
+        {
+            var video = WatchUnlockVideo(home, 5);
+            PumpUntil(() => home.IsError);
+            Run(1.2f);
+            Assert.True(IsOpen<UIPopup>());
+            Assert.False(DataMgr.Instance.IsExist(5));
+            // Paid for: no badge, the unlocked play picture, and it stays so.
+            Assert.False(Shown(cell.unlockPlay));
+            Assert.Same(Icons.PlayButton, PlayPicture(cell));
+            Assert.True(PaidUnlocks.IsPaid(5));
+
+            Click(UIPopup.Instance!.close_);
+            server.Serve("/songs/Stoppage%20Time.bin", new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile("Stoppage Time", ".bin"))));
+            Run(0.4f);
+            Click(cell.playBtn);
+            PumpUntil(() => IsOpen<UIIngame>());
+            Assert.Equal(1, video.shown);
+        }
+        finally { FakeVideoAds.Uninstall(); }
+
+        Assert.True(DataMgr.Instance.IsExist(5));
+        Assert.False(PaidUnlocks.IsPaid(5));
+    }
+
     [Fact]
     public void When_both_downloads_fail_the_popup_opens_once_a_second_after_the_first_failure()
     {
@@ -227,22 +291,36 @@ public class HomeListTests : UITestBase
         Assert.True(IsOpen<UISkin>());
     }
 
-    [Fact]
-    public void The_two_recommendations_are_song_keys_and_may_repeat()
+    [Theory]
+    [InlineData(8, 3)]
+    [InlineData(3, 1)]
+    public void The_two_recommendations_are_two_different_songs_other_than_the_one_just_played(int songs, int current)
     {
+        foreach (int key in RefSong.cacheMap.Keys.Where(k => k > songs).ToList()) RefSong.cacheMap.Remove(key);
         var home = OpenHome();
+        home.curIndex = current;
+        var others = Enumerable.Range(1, songs).Where(k => k != current).ToHashSet();
         var seen = new HashSet<int>();
-        bool repeated = false;
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 400; i++)
         {
             var keys = home.GetIdSongRecommend();
             Assert.Equal(2, keys.Count);
-            Assert.All(keys, k => Assert.InRange(k, 1, 8));
+            Assert.NotEqual(keys[0], keys[1]);
+            Assert.Subset(others, keys.ToHashSet());
             seen.UnionWith(keys);
-            repeated |= keys[0] == keys[1];
         }
-        Assert.Equal(8, seen.Count);
-        Assert.True(repeated);
+        Assert.Equal(others, seen);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 2, 1 })]
+    [InlineData(1, new[] { 1 })]
+    public void With_too_few_songs_the_song_just_played_fills_the_place_left(int songs, int[] expected)
+    {
+        foreach (int key in RefSong.cacheMap.Keys.Where(k => k > songs).ToList()) RefSong.cacheMap.Remove(key);
+        var home = OpenHome();
+        home.curIndex = 1;
+        Assert.Equal(expected, home.GetIdSongRecommend());
     }
 
     [Fact]

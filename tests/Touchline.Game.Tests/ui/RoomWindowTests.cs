@@ -29,16 +29,20 @@ public class RoomWindowTests : UITestBase
     }
 
     /// <summary>Lets the opening and the object's flight finish, then leaves for the result window.</summary>
-    private (string before, string after, string caption) Finish(UIRoom w)
+    private (string before, string after, string caption) Finish(UIRoom w) => FinishShowing(w).counts;
+
+    /// <summary>As <see cref="Finish"/>, with what the title and the caption under the count said once the object stood.</summary>
+    private ((string before, string after, string caption) counts, string title, string said) FinishShowing(UIRoom w)
     {
         Run(0.3f);
         string before = w.objectCount!.text;
         Run(1.6f);
         string after = w.objectCount.text, caption = w.completeTxt!.text;
+        string title = w.titleTxt!.text, said = w.captionTxt!.gameObject.activeSelf ? w.captionTxt.text : "";
         Click(w.completeBtn);
         Windows.CloseWindow<UIWin>();
         Run(0.3f);
-        return (before, after, caption);
+        return ((before, after, caption), title, said);
     }
 
     [Fact]
@@ -46,18 +50,60 @@ public class RoomWindowTests : UITestBase
     {
         var expected = new[]
         {
-            ("0/4", "1/4", "NEXT"),
-            ("1/4", "2/4", "NEXT"),
-            ("2/4", "3/4", "NEXT"),
-            ("3/4", "4/4", "COMPLETE"),
-            ("4/4", "1/3", "NEXT"),
+            (("0/4", "1/4", "NEXT"), "BOOT ROOM", UIRoom.NewObjectText),
+            (("1/4", "2/4", "NEXT"), "BOOT ROOM", UIRoom.NewObjectText),
+            (("2/4", "3/4", "NEXT"), "BOOT ROOM", UIRoom.NewObjectText),
+            (("3/4", "4/4", "COMPLETE"), "BOOT ROOM", UIRoom.RoomCompleteText),
+            (("4/4", "1/3", "NEXT"), "CHANGING ROOM", UIRoom.NewObjectText),
         };
-        var seen = new List<(string, string, string)>();
-        for (int pass = 0; pass < expected.Length; pass++) seen.Add(Finish(OpenAfterFirstPass()));
+        var seen = new List<((string, string, string), string, string)>();
+        for (int pass = 0; pass < expected.Length; pass++) seen.Add(FinishShowing(OpenAfterFirstPass()));
 
         Assert.Equal(expected, seen);
         Assert.Equal(2, RoomCtrl.Instance.RoomLevel);
         Assert.Equal(1, RoomCtrl.Instance.RoomObjNumber);
+    }
+
+    /// <summary>Objects to earn in every room of the packaged table.</summary>
+    private static int AllObjects => RefRoom.cacheMap.Keys.Sum(RoomCtrl.ObjectsIn);
+
+    [Fact]
+    public void Past_the_last_room_it_stays_complete_and_the_window_says_so()
+    {
+        int last = RefRoom.cacheMap.Keys.Max(), lastObjects = RoomCtrl.ObjectsIn(last);
+        string full = $"{lastObjects}/{lastObjects}";
+        var passes = new List<((string, string, string) counts, string title, string said)>();
+        for (int pass = 0; pass < AllObjects + 3; pass++) passes.Add(FinishShowing(OpenAfterFirstPass()));
+
+        Assert.Equal((($"{lastObjects - 1}/{lastObjects}", full, "COMPLETE"), "PRESS ROOM", UIRoom.AllRoomsCompleteText), passes[AllObjects - 1]);
+        // Three more first passes: nothing left to earn, the counters stay, the last room stays full.
+        Assert.All(passes.Skip(AllObjects), p => Assert.Equal(((full, full, "COMPLETE"), "PRESS ROOM", UIRoom.AllRoomsCompleteText), p));
+        Assert.Equal((last, lastObjects), (RoomCtrl.Instance.RoomLevel, RoomCtrl.Instance.RoomObjNumber));
+        var w = UIRoom.Instance!;
+        Assert.Equal("Room/Room" + last, w.curRoom!.name);
+        Assert.All(Enumerable.Range(0, w.curRoom.transform.childCount), i => Assert.True(w.curRoom.transform.GetChild(i).gameObject.activeSelf));
+        // No room past the table is ever asked for.
+        Assert.DoesNotContain(sink.Lines, l => l.message.Contains("Room" + (last + 1), StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(5, 1, 4, 4)]    // an older version counted on past the last room
+    [InlineData(9, 3, 4, 4)]
+    [InlineData(2, 7, 2, 3)]    // more objects than the room has
+    [InlineData(0, 2, 1, 0)]    // no such room below the first
+    public void Stored_counters_outside_the_rooms_table_are_brought_back_into_it(int storedLevel, int storedNumber, int level, int number)
+    {
+        var ctrl = RoomCtrl.Instance;
+        ctrl.RoomLevel = storedLevel;
+        ctrl.RoomObjNumber = storedNumber;
+        var row = NewRow();
+        row.isFisrtPass = true; // shown only: nothing is earned
+        var w = OpenWith(row);
+        Run(0.3f);
+
+        Assert.Equal((level, number), (ctrl.RoomLevel, ctrl.RoomObjNumber));
+        Assert.Equal("Room/Room" + level, w.curRoom!.name);
+        Assert.Equal($"{number}/{RoomCtrl.ObjectsIn(level)}", w.objectCount!.text);
     }
 
     [Fact]

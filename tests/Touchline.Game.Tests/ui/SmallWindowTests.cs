@@ -7,8 +7,8 @@ namespace Touchline.Game.Tests.UI;
 
 public class SmallWindowTests : UITestBase
 {
-    private static readonly Color On = new(0f, 244f / 255f, 7f / 255f, 1f);
-    private static readonly Color Off = new(1f, 24f / 255f, 0f, 1f);
+    private static readonly Color On = Color.FromRgb(0x1E7B34);
+    private static readonly Color Off = Color.FromRgb(0xC62828);
 
     private UISetting OpenSettings()
     {
@@ -46,6 +46,30 @@ public class SmallWindowTests : UITestBase
         Click(w.vibrateBtn);
         Assert.Equal(0, PlayerPrefs.GetInt("VIBRATE", 1));
         Assert.False(HapticFeedback.Active);
+    }
+
+    /// <summary>Contrast ratio of two colours as the web's accessibility guidelines define it (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Luminance(Color c)
+        {
+            static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        }
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void On_and_off_read_clearly_on_the_pill_behind_them()
+    {
+        var w = OpenSettings();
+        Click(w.soundBtn);
+        foreach (var label in new[] { w.soundTxt!, w.musicTxt! })
+        {
+            var pill = label.transform.parent!.Find("pill")!.GetComponent<Image>()!.color;
+            Assert.True(Contrast(label.color, pill) >= 4.5f, $"{label.text} has a contrast of {Contrast(label.color, pill):F2}:1");
+        }
     }
 
     [Fact]

@@ -177,6 +177,24 @@ public class WindowManagerTests : UITestBase
         Assert.Equal(Vector3.Zero, window.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(OpenAnimType.Position)]
+    [InlineData(OpenAnimType.ScaleAndAlpha)]
+    public void While_the_game_is_paused_windows_still_open_take_input_and_close(OpenAnimType anim)
+    {
+        ProbeTemplates.Register<ProbeA>(rt.Prefabs, i => { i.animType = anim; i.closeAnimType = anim; i.animTime = 0.3f; });
+        rt.Time.timeScale = 0f;
+
+        Windows.OpenWindow<ProbeA>();
+        Run(0.35f);
+        var window = ProbeA.Instance!;
+        Assert.True(window.hasOpen);
+        Assert.True(window.canvasGroup.interactable);
+        Windows.CloseWindow<ProbeA>();
+        Run(0.35f);
+        Assert.False(window.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_missing_template_is_logged_once_and_every_later_request_fails_at_once()
     {

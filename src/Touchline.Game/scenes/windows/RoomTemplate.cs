@@ -7,7 +7,7 @@ using static Touchline.Game.Scenes.UIBuild;
 namespace Touchline.Game.Scenes;
 
 /// <summary>
-/// The rooms window over its 3D view: title and count at the top, the room's and the new object's spots,
+/// The rooms window over its 3D view: title, count and caption at the top, the room's and the new object's spots,
 /// a tap area that places the new object at once, and the complete button with its caption.
 /// </summary>
 public static class RoomTemplate
@@ -35,6 +35,9 @@ public static class RoomTemplate
         title.outlineWidth = 5f;
         Paint(Box(room, "countPill", Top, new Vector2(0f, -268f), new Vector2(300f, 100f)), new Color(1f, 1f, 1f, 0.14f), Icons.Pill);
         Label(room, "value", "0/4", 64, Palette.Gold, Top, new Vector2(0f, -268f), new Vector2(300f, 100f), bold: true);
+        var caption = Label(room, "caption", "", 52, Palette.Gold, Top, new Vector2(0f, -450f), new Vector2(980f, 90f), bold: true);
+        caption.outline = Palette.PitchDeep;
+        caption.outlineWidth = 3f;
 
         Box(room, "roomPos", Center, new Vector2(0f, -60f), new Vector2(10f, 10f));
         Box(room, "newObjPos", Center, new Vector2(0f, 140f), new Vector2(10f, 10f));
@@ -42,8 +45,8 @@ public static class RoomTemplate
         Paint(Box(room, "completeShadow", Bottom, new Vector2(0f, 200f), new Vector2(580f, 160f)), Palette.Shadow, Icons.Pill);
         var complete = Box(room, "complete", Bottom, new Vector2(0f, 210f), new Vector2(580f, 160f));
         MakeButton(complete, Paint(complete, Palette.Accent, Icons.Pill));
-        var caption = Box(room, "compete", Bottom, new Vector2(0f, 210f), new Vector2(580f, 160f)).transform;
-        Label(caption, "txt", "NEXT", 60, Palette.OnDark, Center, Vector2.Zero, new Vector2(580f, 160f), bold: true);
+        var buttonCaption = Box(room, "compete", Bottom, new Vector2(0f, 210f), new Vector2(580f, 160f)).transform;
+        Label(buttonCaption, "txt", "NEXT", 60, Palette.OnDark, Center, Vector2.Zero, new Vector2(580f, 160f), bold: true);
 
         go.AddComponent<RoomView>();
         Finish<UIRoom>(go);

@@ -6,12 +6,15 @@ using static Touchline.Game.Scenes.UIBuild;
 
 namespace Touchline.Game.Scenes;
 
-/// <summary>The skins screen: the kit rack (the home kit worn, the others still to come) and the way home.</summary>
+/// <summary>
+/// The skins screen: the kit rack (the home kit worn, drawn in the footballer's own shirt colour; the others
+/// still to come, and a tap on one says so in the tip above the home button) and the way home.
+/// </summary>
 public static class SkinTemplate
 {
     private static readonly (string name, Color shirt)[] Kits =
     {
-        ("HOME", Color.FromRgb(0x1F8A4C)),
+        ("HOME", Color.FromRgb(HomeKit.Shirt)),
         ("AWAY", Color.FromRgb(0xFF6B2C)),
         ("THIRD", Color.FromRgb(0x2F6FE4)),
         ("RETRO", Color.FromRgb(0xD6263D)),
@@ -44,6 +47,11 @@ public static class SkinTemplate
             Kit(rack, i, pos, i == 0);
         }
 
+        var tip = Box(skin, "soonTip", Bottom, new Vector2(0f, 360f), new Vector2(760f, 96f));
+        Paint(tip, Palette.PitchDeep.WithAlpha(0.92f), Icons.Pill);
+        Label(tip.transform, "txt", "", 40, Palette.Gold, Center, Vector2.Zero, new Vector2(740f, 96f), bold: true);
+        tip.gameObject.SetActive(false);
+
         PillButton(skin, "home", "HOME", Palette.Card, Palette.Ink, Bottom, new Vector2(0f, 190f), new Vector2(520f, 150f), Icons.Home);
         Finish<UISkin>(go);
         return go;
@@ -52,7 +60,12 @@ public static class SkinTemplate
     private static void Kit(Transform rack, int i, Vector2 pos, bool worn)
     {
         var (name, shirt) = Kits[i];
-        var card = CardPanel(rack, "kit" + i, Center, pos, new Vector2(440f, 330f)).transform;
+        var panel = CardPanel(rack, "kit" + i, Center, pos, new Vector2(440f, 330f));
+        var tile = panel.gameObject.AddComponent<KitTile>();
+        tile.kitName = name;
+        tile.available = worn;
+        if (!worn) MakeButton(panel, panel.GetComponent<Image>()!);
+        var card = panel.transform;
         Picture(card, "shirt", Icons.ShirtIcon(shirt, Palette.Card), Color.white, Center, new Vector2(0f, 30f), new Vector2(190f, 190f));
         if (worn)
         {

@@ -139,6 +139,7 @@ public abstract class BaseWindow : Behaviour
         _sideTweener = null;
     }
 
+    // Window animations run in real time, so windows still open and close while the game is paused.
     private void PlayOpenAnim()
     {
         var info = windowInfo;
@@ -151,21 +152,21 @@ public abstract class BaseWindow : Behaviour
                 break;
             case OpenAnimType.Position:
                 transform.localPosition = info.defaultPos;
-                tweener = transform.DOLocalMove(info.openPos, t);
+                tweener = transform.DOLocalMove(info.openPos, t).SetUpdate(true);
                 break;
             case OpenAnimType.Scale:
                 transform.localScale = System.Numerics.Vector3.Zero;
-                tweener = transform.DOScale(1f, t);
+                tweener = transform.DOScale(1f, t).SetUpdate(true);
                 break;
             case OpenAnimType.Alpha:
                 canvasGroup.alpha = 0f;
-                tweener = canvasGroup.DOFade(1f, t);
+                tweener = canvasGroup.DOFade(1f, t).SetUpdate(true);
                 break;
             case OpenAnimType.ScaleAndAlpha:
                 canvasGroup.alpha = 0f;
                 transform.localScale = System.Numerics.Vector3.Zero;
-                tweener = transform.DOScale(1f, t);
-                _sideTweener = canvasGroup.DOFade(1f, t);
+                tweener = transform.DOScale(1f, t).SetUpdate(true);
+                _sideTweener = canvasGroup.DOFade(1f, t).SetUpdate(true);
                 break;
             case OpenAnimType.Custom:
                 OnOpen();
@@ -227,17 +228,17 @@ public abstract class BaseWindow : Behaviour
                 break;
             case OpenAnimType.Position:
                 transform.localPosition = info.openPos;
-                tweener = transform.DOLocalMove(info.defaultPos, t);
+                tweener = transform.DOLocalMove(info.defaultPos, t).SetUpdate(true);
                 break;
             case OpenAnimType.Scale:
-                tweener = transform.DOScale(0f, t);
+                tweener = transform.DOScale(0f, t).SetUpdate(true);
                 break;
             case OpenAnimType.Alpha:
-                tweener = canvasGroup.DOFade(0f, t);
+                tweener = canvasGroup.DOFade(0f, t).SetUpdate(true);
                 break;
             case OpenAnimType.ScaleAndAlpha:
-                tweener = transform.DOScale(0f, t);
-                _sideTweener = canvasGroup.DOFade(0f, t);
+                tweener = transform.DOScale(0f, t).SetUpdate(true);
+                _sideTweener = canvasGroup.DOFade(0f, t).SetUpdate(true);
                 break;
             case OpenAnimType.Custom:
                 OnClose();

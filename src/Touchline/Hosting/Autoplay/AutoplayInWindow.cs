@@ -34,12 +34,11 @@ internal sealed class AutoplayInWindow
         return new AutoplayInWindow(pilot, legs.Count);
     }
 
-    /// <summary>Prints the last leg's report and gives the exit code.</summary>
+    /// <summary>Prints one report per leg and gives the exit code.</summary>
     public int Finish(int windowCode)
     {
         var reports = _pilot.Reports;
-        var last = reports.Count > 0 ? reports[^1] : new AutoplayReport();
-        Console.Out.WriteLine(last.ToJsonLine());
+        AutoplayRun.PrintReports(reports);
         if (_pilot.UnknownSong)
         {
             Console.Error.WriteLine("Touchline: autoplay " + _pilot.Failure);

@@ -33,7 +33,7 @@ public sealed class AutoplayPilot : IInputSource
     private float _homeTime;
     private bool _homeSeen;
 
-    /// <summary>Logged once, when the home window first stands open with its song list (start-up measurements wait for it).</summary>
+    /// <summary>Logged once, when the home window first takes input with its song list, with the wall time since the process started (start-up measurements wait for it).</summary>
     public const string HomeReadyLine = "Home window ready";
 
     public AutoplayPilot(IReadOnlyList<AutoplayLeg> legs, int seed = 7)
@@ -116,10 +116,10 @@ public sealed class AutoplayPilot : IInputSource
             if (_sincePress < RetryFrames && AutoplayWatch.IsOpen(nameof(UILoading))) _started = true;
             return;
         }
-        if (!_homeSeen)
+        if (!_homeSeen && home.canvasGroup.interactable)
         {
             _homeSeen = true;
-            EngineRuntime.Current.Log.Info($"{HomeReadyLine} after {Time.realtimeSinceStartup * 1000f:F0} ms");
+            EngineRuntime.Current.Log.Info($"{HomeReadyLine} after {ProcessClock.SinceStart.TotalMilliseconds:F0} ms");
         }
         _homeTime += Time.unscaledDeltaTime;
         if (_homeTime < LookSeconds) return;

@@ -17,18 +17,34 @@ public static class AutoplayRun
     /// <summary>Real time the run may spend waiting on transfers and loads before it counts as stuck.</summary>
     public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(2);
 
-    /// <summary>The legs the command line asks for: one song to one ending.</summary>
+    /// <summary>
+    /// The legs the command line asks for: each song in turn to the same ending, the first from start-up and
+    /// every later one from the result window's home button through the home window.
+    /// </summary>
     public static IReadOnlyList<AutoplayLeg> LegsOf(HostOptions options)
-        => new[] { new AutoplayLeg(options.AutoplaySong!, Enum.Parse<MatchAutopilot.Ending>(options.Outcome ?? "goal")) };
+    {
+        var ending = Enum.Parse<MatchAutopilot.Ending>(options.Outcome ?? "goal");
+        var songs = options.AutoplaySongs;
+        var legs = new AutoplayLeg[songs.Count];
+        for (int i = 0; i < songs.Count; i++) legs[i] = new AutoplayLeg(songs[i], ending, i == 0 ? LegStart.StartUp : LegStart.Home);
+        return legs;
+    }
 
-    /// <summary>The command line's autoplay: runs it and prints the last leg's report as one line on standard output.</summary>
+    /// <summary>The command line's autoplay: runs it and prints one line of JSON per song played on standard output.</summary>
     public static int RunAndPrint(HostOptions options)
     {
         var result = Run(options, LegsOf(options), new Logger(new ConsoleLogSink()));
         if (result.Failure != null) Console.Error.WriteLine("Touchline: autoplay " + (result.ExitCode == AutoplayResult.BadArguments ? "" : "did not reach its end: ") + result.Failure);
-        Console.Out.WriteLine(result.Last.ToJsonLine());
-        Console.Out.Flush();
+        PrintReports(result.Reports);
         return result.ExitCode;
+    }
+
+    /// <summary>One line of JSON per leg (an empty report when none began).</summary>
+    internal static void PrintReports(IReadOnlyList<AutoplayReport> reports)
+    {
+        if (reports.Count == 0) Console.Out.WriteLine(new AutoplayReport().ToJsonLine());
+        foreach (var report in reports) Console.Out.WriteLine(report.ToJsonLine());
+        Console.Out.Flush();
     }
 
     /// <summary>

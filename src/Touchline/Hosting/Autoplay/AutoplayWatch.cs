@@ -15,6 +15,9 @@ internal sealed class AutoplayWatch
     private GameController? _staleMatch;
     private bool _scored, _live;
 
+    /// <summary>Logged when the loading window opens after the play press, and when the match scene is up (the play-to-match measurement times the two from outside).</summary>
+    public const string LoadingOpenLine = "Autoplay: loading window open", MatchUpLine = "Autoplay: match scene up";
+
     public AutoplayReport Report { get; private set; } = new();
 
     /// <summary>The match of this leg, once its scene is up.</summary>
@@ -38,14 +41,22 @@ internal sealed class AutoplayWatch
         if (!WindowMgr.Exists) return;
         var open = WindowMgr.Instance.openList;
         for (int i = 0; i < open.Count; i++)
-            if (!_open.Contains(open[i])) Report.windows.Add(open[i]);
+        {
+            if (_open.Contains(open[i])) continue;
+            Report.windows.Add(open[i]);
+            if (open[i] == nameof(UILoading)) Engine.Debug.Log(LoadingOpenLine);
+        }
         _open.Clear();
         for (int i = 0; i < open.Count; i++) _open.Add(open[i]);
 
         if (Match == null && GameController.HasInstance)
         {
             var gc = GameController.Instance;
-            if (!ReferenceEquals(gc, _staleMatch)) Match = gc;
+            if (!ReferenceEquals(gc, _staleMatch))
+            {
+                Match = gc;
+                Engine.Debug.Log(MatchUpLine);
+            }
         }
         if (Match != null && Report.outcome == null)
         {

@@ -120,8 +120,11 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     protected override void OnPreOpen()
     {
         base.OnPreOpen();
-        tut?.SetActive(true);
-        isHideTut = false;
+        // Opened again over a match that is under way (back from the revive window), the display keeps the
+        // kick-off's tutorial hand hidden: it belongs only to the wait for the first press.
+        bool underWay = GameStateCtrl.HasInstance && GameStateCtrl.Instance.gamePhase is GamePhase.Revive or GamePhase.Phase1;
+        tut?.SetActive(!underWay);
+        isHideTut = underWay;
         Util.SetPosX(hand, -handPos);
         curScore = 0;
         curStar = 0;
@@ -137,7 +140,7 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     protected override void OnOpen()
     {
         base.OnOpen();
-        StartHandSweep();
+        if (!isHideTut) StartHandSweep();
     }
 
     private void StartHandSweep()

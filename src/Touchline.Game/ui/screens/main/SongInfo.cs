@@ -47,23 +47,31 @@ public sealed class SongInfo
         Reset(sprite);
         playBtn?.onClick.AddListener(PlayBtnOnclick);
         if (songTxt != null) songTxt.text = songName;
-        if (songData != null)
-        {
-            SetActive(unlockPlay, false);
-            SetActive(star, true);
-            SetActive(starHide, true);
-            StarDisplay.Show(star, songData.star);
-            if (score != null) score.text = songData.score.ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            SetActive(unlockPlay, true);
-            SetActive(star, false);
-            SetActive(starHide, false);
-            if (score != null) score.text = "0";
-        }
+        ShowFace(songData, PaidUnlocks.IsPaid(_index));
         if (_index == Music.LastSong) AnimDisc();
         curSongData = songData;
+    }
+
+    /// <summary>
+    /// Stars and score for a song with progress; the empty star outlines and 0 for one whose unlock is paid for;
+    /// the locked badge and 0 otherwise.
+    /// </summary>
+    private void ShowFace(SongData? row, bool paid)
+    {
+        bool locked = row == null && !paid;
+        SetActive(unlockPlay, locked);
+        SetActive(star, !locked);
+        SetActive(starHide, !locked);
+        StarDisplay.Show(star, row?.star ?? 0);
+        if (score != null) score.text = (row?.score ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The song has just been unlocked: the cell takes its row and shows it as unlocked at once.</summary>
+    public void ShowUnlocked(SongData row, Sprite? sprite)
+    {
+        curSongData ??= row;
+        ShowFace(curSongData, paid: true);
+        Reset(sprite);
     }
 
     private static void SetActive(Component? c, bool active) => c?.gameObject.SetActive(active);
@@ -75,8 +83,24 @@ public sealed class SongInfo
         windows.OpenWindow<UILoading>();
         if (windows.uiType == UIType.Main) windows.CloseWindow<UIMain>();
         else if (windows.uiType == UIType.Win) windows.CloseWindow<UIWin>();
-        if (curSongData != null) Success();
-        else AdCtrl.Instance.ShowVideoAds(Success, Error);
+        if (curSongData != null || PaidUnlocks.IsPaid(index_)) Success();
+        else AdCtrl.Instance.ShowVideoAds(Rewarded, Error);
+    }
+
+    /// <summary>The unlock video was watched: the unlock is kept until the song has downloaded, then the song starts.</summary>
+    private void Rewarded()
+    {
+        PaidUnlocks.MarkPaid(index_);
+        var home = UIMain.Instance;
+        if (home != null && home.songInfos.TryGetValue(index_, out var listed) && listed != this) listed.ShowPaid(home);
+        ShowPaid(home);
+        Success();
+    }
+
+    private void ShowPaid(UIMain? home)
+    {
+        ShowFace(curSongData, paid: true);
+        if (home != null) Reset(home.playBtnSprites[0]);
     }
 
     /// <summary>The song may be played: the home window fetches, loads and starts it.</summary>

@@ -62,7 +62,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
             go.SetActive(true);
             go.transform.SetParent(contentTrf.transform, false);
             var data = Music.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
-            var info = new SongInfo(go, row.Index, row.Name, data != null ? playBtnSprites[0] : playBtnSprites[1], data);
+            var info = new SongInfo(go, row.Index, row.Name, PlayPicture(row.Index, data), data);
             songInfos[row.Index] = info;
             cells.Add(info);
         }
@@ -86,6 +86,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
     }
 
+    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
+    public Sprite? PlayPicture(int key, SongData? row) => row != null || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
+
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
 
     public void SettingBtnOnclick() => WindowMgr.Instance.OpenWindow<UISetting>();
@@ -96,15 +99,25 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songInfos.TryGetValue(curIndex, out var cell)) cell.UpdateInfo(songData);
     }
 
-    /// <summary>Two independent draws over the song keys for the result screen (they may repeat).</summary>
+    private readonly List<int> _recommendable = new();
+
+    /// <summary>
+    /// Two songs for the result screen, drawn without repeats from every song but the current one; only when
+    /// the list holds fewer than three songs does the current song fill the place left.
+    /// </summary>
     public List<int> GetIdSongRecommend()
     {
         songRecommend.Clear();
-        for (int i = 0; i < 2; i++)
+        _recommendable.Clear();
+        foreach (int key in songInfos.Keys)
+            if (key != curIndex) _recommendable.Add(key);
+        while (songRecommend.Count < 2 && _recommendable.Count > 0)
         {
-            int r = GameRandom.Range(1, songInfos.Count + 1);
-            if (songInfos.TryGetValue(r, out var cell)) songRecommend.Add(cell.index_);
+            int r = GameRandom.Range(0, _recommendable.Count);
+            songRecommend.Add(_recommendable[r]);
+            _recommendable.RemoveAt(r);
         }
+        if (songRecommend.Count < 2 && songInfos.ContainsKey(curIndex)) songRecommend.Add(curIndex);
         return songRecommend;
     }
 
@@ -117,6 +130,10 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         curIndex = index;
         IsDlSuccess = false;
         IsError = false;
+        // Every start begins with both files and both loads pending: a state left at success by the song
+        // before would let the first file to report start the loads while the other is still on its way.
+        Music.songDlState = Music.binDlState = DlState.Progress;
+        Music.songLoadState = Music.binLoadState = DlState.Progress;
         Music.DownLoadSong(linkMp3, songName, SongSuccess, SongError);
         Music.DownLoadBin(linkBin, songName, BinSuccess, BinError);
     }
@@ -152,13 +169,13 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         IsDlSuccess = true;
         var data = DataMgr.Instance;
         if (!data.IsExist(curIndex)) data.AddSong(curIndex);
+        PaidUnlocks.Spend(curIndex);
         curSongData = data.GetSong(curIndex);
         songInfos.TryGetValue(curIndex, out var cell);
-        if (cell != null && cell.curSongData == null) cell.curSongData = curSongData;
         if (songInfos.TryGetValue(Music.LastSong, out var previous)) previous.StopAnimDis();
         Music.LastSong = curIndex;
         cell?.AnimDisc();
-        cell?.Reset(playBtnSprites[0]);
+        if (cell != null && curSongData != null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
         IsLoadSuccess = false;
         Music.LoadBin(curSongName, OnBinLoaded, Error);
         Music.LoadSong(curSongName, OnSongLoaded, Error);

@@ -11,7 +11,9 @@ namespace Touchline.Game.UI;
 /// <summary>
 /// The rooms window: shows the current room, and when the song just played is passed for the first time,
 /// flies the newly earned object in, enlarged and spinning in a light effect, then puts it in its place and
-/// updates the count. Leads on to the result window. <see cref="songData"/> is set before it opens.
+/// updates the count. Leads on to the result window. <see cref="songData"/> is set before it opens. The title
+/// names the room and a caption under the count says what the pass earned; once the last room is full, the
+/// window keeps showing it, complete, with "ALL ROOMS COMPLETE".
 /// </summary>
 public sealed class UIRoom : BaseWindowWrapper<UIRoom>
 {
@@ -20,6 +22,10 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
     public Button? completeBtn;
     public Text? objectCount;
     public Text? completeTxt;
+    /// <summary>"room/title": the current room's name.</summary>
+    public Text? titleTxt;
+    /// <summary>"room/caption": what the pass earned, or that every room is complete.</summary>
+    public Text? captionTxt;
     public GameObject? efx;
     public readonly Dictionary<string, GameObject> roomDic = new();
     /// <summary>Progress row of the song just played.</summary>
@@ -35,10 +41,14 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
     public const string LightEffectPath = "Effect/Effect_Light";
     public const string RoomPathPrefix = "Room/";
 
+    public const string AllRoomsCompleteText = "ALL ROOMS COMPLETE";
+    public const string NewObjectText = "FIRST PASS! NEW PIECE EARNED";
+    public const string RoomCompleteText = "FIRST PASS! ROOM COMPLETE";
+
     private RoomView? _view;
 
-    /// <summary>Number of children of the current room (child 0 is the room, the rest its objects).</summary>
-    private static int ObjectNumber => RefRoom.cacheMap.TryGetValue(RoomCtrl.Instance.RoomLevel, out var row) ? row.ObjectNumber : 1;
+    /// <summary>Objects to earn in the current room.</summary>
+    private static int RoomObjects => RoomCtrl.ObjectsIn(RoomCtrl.Instance.RoomLevel);
 
     protected override void InitCtrl()
     {
@@ -48,6 +58,8 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
         completeBtn = Util.GetChildControl<Button>(gameObject, "room/complete");
         objectCount = Util.GetChildControl<Text>(gameObject, "room/value");
         completeTxt = Util.GetChildControl<Text>(gameObject, "room/compete/txt");
+        titleTxt = Util.GetChildControl<Text>(gameObject, "room/title");
+        captionTxt = Util.GetChildControl<Text>(gameObject, "room/caption");
         _view = GetComponent<RoomView>();
         completeBtn?.onClick.AddListener(ContinueOnclick);
         Util.GetChildControl<Button>(gameObject, "room/tap")?.onClick.AddListener(NewObjPanelOnclick);
@@ -70,13 +82,26 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
     private void WriteCount()
     {
         if (objectCount == null) return;
-        objectCount.text = RoomCtrl.Instance.RoomObjNumber.ToString(CultureInfo.InvariantCulture) + "/" + (ObjectNumber - 1).ToString(CultureInfo.InvariantCulture);
+        objectCount.text = RoomCtrl.Instance.RoomObjNumber.ToString(CultureInfo.InvariantCulture) + "/" + RoomObjects.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void WriteTitle()
+    {
+        if (titleTxt != null && RefRoom.cacheMap.TryGetValue(RoomCtrl.Instance.RoomLevel, out var row)) titleTxt.text = row.Name.ToUpperInvariant();
+    }
+
+    private void WriteCaption(string text)
+    {
+        if (captionTxt == null) return;
+        captionTxt.text = text;
+        captionTxt.gameObject.SetActive(text.Length > 0);
     }
 
     protected override void OnPreOpen()
     {
         base.OnPreOpen();
         var ctrl = RoomCtrl.Instance;
+        ctrl.KeepInTable();
         SetRoomText();
         foreach (var room in roomDic.Values) room.SetActive(false);
         // Without a row there is nothing to count: the room is only shown.
@@ -86,14 +111,17 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
         {
             songData.isFisrtPass = true;
             DataMgr.Instance.UpdateSongFirstPass(songData);
-            int n = ObjectNumber;
-            ctrl.RoomObjNumber += 1;
-            if (ctrl.RoomObjNumber >= n)
-            {
-                ctrl.RoomObjNumber = 1;
-                ctrl.RoomLevel += 1;
-            }
+            // With every room complete there is nothing left to earn: the last room is shown as it stands.
+            if (!ctrl.EarnObject()) isSongFirstPass = true;
         }
+        WriteTitle();
+        if (!isSongFirstPass) WriteCaption(NewObjectText);
+        else if (ctrl.AllComplete)
+        {
+            WriteCaption(AllRoomsCompleteText);
+            if (completeTxt != null) completeTxt.text = "COMPLETE";
+        }
+        else WriteCaption("");
         string name = "Room" + ctrl.RoomLevel.ToString(CultureInfo.InvariantCulture);
         if (!roomDic.TryGetValue(name, out var current))
         {
@@ -171,7 +199,10 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
         rotLoop.Kill();
         rotLoop = null;
         WriteCount();
-        if (RoomCtrl.Instance.RoomObjNumber >= ObjectNumber - 1 && completeTxt != null) completeTxt.text = "COMPLETE";
+        var ctrl = RoomCtrl.Instance;
+        if (!ctrl.RoomFull) return;
+        if (completeTxt != null) completeTxt.text = "COMPLETE";
+        WriteCaption(ctrl.AllComplete ? AllRoomsCompleteText : RoomCompleteText);
     }
 
     /// <summary>The complete button: hide the room, go on to the result window.</summary>

@@ -20,8 +20,9 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     public Image? soundImg, musicImg, vibrateImg;
     public Text? soundTxt, musicTxt, vibrateTxt;
 
-    public static string onColor = "00F407FF";
-    public static string offColor = "FF1800FF";
+    // Green and red dark enough to read on the white pill behind them (contrast above 5:1).
+    public static string onColor = "1E7B34FF";
+    public static string offColor = "C62828FF";
     public static string onStr = "ON";
     public static string offStr = "OFF";
     public static string vibrateKey = "VIBRATE";

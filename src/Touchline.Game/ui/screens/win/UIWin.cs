@@ -118,8 +118,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
             go.SetActive(true);
             go.transform.SetParent(contentTrf.transform, false);
             var data = MusicCtrl.Instance.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
-            var sprite = data != null ? main.playBtnSprites[0] : main.playBtnSprites[1];
-            songInfos.Add(new SongInfo(go, key, refRow.Name, sprite, data));
+            songInfos.Add(new SongInfo(go, key, refRow.Name, main.PlayPicture(key, data), data));
         }
     }
 
