@@ -9,8 +9,6 @@ namespace Touchline.Game.Tests.Match;
 /// <summary>Timing is the skill: releases are judged against the notes, and only play on the beat scores.</summary>
 public sealed class BeatTimingTests : MatchFixture
 {
-    private UIIngame Display => UIIngame.Instance!;
-
     private string? LastSound => MusicCtrl.Instance.soundSoure.clip?.name;
 
     /// <summary>Notes every 1.5 s from 1 s; skill zones pass at 2.5 and 5.5 s, the notes at 4 and 7 s have none.</summary>

@@ -9,8 +9,6 @@ namespace Touchline.Game.Tests.Match;
 /// <summary>The in-game display plays along: progress by the song clock, star marks as they are reached, the tackle banner.</summary>
 public sealed class MatchDisplayTests : MatchFixture
 {
-    private UIIngame Display => UIIngame.Instance!;
-
     public override void Dispose()
     {
         base.Dispose();

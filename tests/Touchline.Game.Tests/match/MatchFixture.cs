@@ -67,6 +67,9 @@ public abstract class MatchFixture : GameTestBase
 
     protected GamePhase Phase => GameStateCtrl.Instance.gamePhase;
 
+    /// <summary>The in-game display over the match.</summary>
+    protected static UIIngame Display => UIIngame.Instance!;
+
     /// <summary>The song clock.</summary>
     protected static float Clock => TimeCtrl.Instance.curTimeMusic;
 

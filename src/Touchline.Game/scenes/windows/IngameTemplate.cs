@@ -33,19 +33,8 @@ public static class IngameTemplate
         score.outline = Palette.PitchDeep;
         score.outlineWidth = 6f;
 
-        var kick = Box(ingame, "txtKickOff", Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
-        Paint(kick, Palette.Accent.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
-        var kickText = Caption(kick, "KICK OFF!", 130, Palette.OnDark, bold: true);
-        kickText.outline = Palette.AccentDeep;
-        kickText.outlineWidth = 6f;
-        kick.gameObject.SetActive(false);
-
-        var tackled = Box(ingame, "tackled", Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
-        Paint(tackled, Palette.Tackle.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
-        var tackledText = Caption(tackled, "TACKLED!", 130, Palette.OnDark, bold: true);
-        tackledText.outline = Palette.TackleDeep;
-        tackledText.outlineWidth = 6f;
-        tackled.gameObject.SetActive(false);
+        Banner(ingame, "txtKickOff", "KICK OFF!", Palette.Accent, Palette.AccentDeep);
+        Banner(ingame, "tackled", "TACKLED!", Palette.Tackle, Palette.TackleDeep);
 
         var judgement = Box(ingame, "judgement", Center, new Vector2(0f, -60f), new Vector2(900f, 160f));
         judgement.gameObject.AddComponent<CanvasGroup>();
@@ -64,6 +53,17 @@ public static class IngameTemplate
         BuildTuningControls(ingame);
         Finish<UIIngame>(go);
         return go;
+    }
+
+    /// <summary>A full-width band across the upper middle with a big outlined caption, hidden until the match shows it.</summary>
+    private static void Banner(Transform ingame, string name, string text, Color band, Color outline)
+    {
+        var box = Box(ingame, name, Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
+        Paint(box, band.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
+        var caption = Caption(box, text, 130, Palette.OnDark, bold: true);
+        caption.outline = outline;
+        caption.outlineWidth = 6f;
+        box.gameObject.SetActive(false);
     }
 
     private static void BuildProgressBar(Transform ingame)
