@@ -48,6 +48,9 @@ public static class IngameTemplate
         var hint = Label(tut, "hint", "HOLD & DRAG TO STEER", 50, Palette.OnDark, Center, new Vector2(0f, 150f), new Vector2(1000f, 80f), bold: true);
         hint.outline = Palette.PitchDeep;
         hint.outlineWidth = 4f;
+        var beat = Label(tut, "beat", "LET GO ON THE BEAT", 44, Palette.Gold, Center, new Vector2(0f, -180f), new Vector2(1000f, 70f), bold: true);
+        beat.outline = Palette.PitchDeep;
+        beat.outlineWidth = 4f;
         Picture(tut, "hand", Icons.Hand, Color.white, Center, new Vector2(-300f, -60f), new Vector2(210f, 210f));
 
         BuildTuningControls(ingame);
