@@ -57,9 +57,9 @@ internal static class MatchMeasurement
         var r = result.Last;
         float simulated = simEnd - simStart;
         Console.WriteLine($"match: song {r.song}, {r.outcome}, {r.stars} stars, {matchFrames} frames, {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F2} s");
-        Console.WriteLine($"  {simulated / watch.Elapsed.TotalSeconds:F0} simulated seconds per wall second ({watch.Elapsed.TotalMilliseconds / Math.Max(1, matchFrames):F3} ms per frame; target 200 or more)");
+        Console.WriteLine($"  {simulated / watch.Elapsed.TotalSeconds:F0} simulated seconds per wall second ({watch.Elapsed.TotalMilliseconds / Math.Max(1, matchFrames):F3} ms per frame; target 300 or more)");
         Console.WriteLine($"  steady play: {steadyFrames} frames, {steadyBytes / (double)Math.Max(1, steadyFrames):F1} bytes allocated per frame, {zeroFrames} of them allocate nothing (target 0)");
-        Console.WriteLine($"  peak memory: working set {workingSetPeak / (1024 * 1024)} MB, GC heap {heapPeak / (1024 * 1024)} MB (target 250 MB or less)");
+        Console.WriteLine($"  peak memory: working set {workingSetPeak / (1024 * 1024)} MB, GC heap {heapPeak / (1024 * 1024)} MB (target 150 MB or less headless)");
         return result.ExitCode;
     }
 

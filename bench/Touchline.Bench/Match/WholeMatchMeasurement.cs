@@ -13,7 +13,8 @@ namespace Touchline.Bench.Match;
 /// bytes allocated per frame over the frames of steady play: phase 1 before the finish, leaving out the
 /// frames in which something is made or removed (a wave sent, an opponent charging or removed, a road
 /// segment added or returned, a car removed, the ball coming back) and the frames of a pass or a trick
-/// (their steps chain new tweens and timed sequences).
+/// (their steps chain new tweens and timed sequences). Besides those, every frame of the match: the bytes it
+/// allocated in all and the garbage collections it caused.
 /// </summary>
 internal static class WholeMatchMeasurement
 {
@@ -24,7 +25,8 @@ internal static class WholeMatchMeasurement
         var rt = run.Runtime;
         var gc = GameController.Instance;
 
-        long steadyBytes = 0, eventBytes = 0;
+        long steadyBytes = 0, eventBytes = 0, allBytes = 0;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         int steadyFrames = 0, eventFrames = 0, zeroFrames = 0, frames = 0;
         var watch = Stopwatch.StartNew();
         float simStart = rt.Time.time;
@@ -35,6 +37,7 @@ internal static class WholeMatchMeasurement
             rt.Frame(MatchRun.Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             frames++;
+            allBytes += bytes;
             if (run.Phase != GamePhase.Phase1 || gc._stateGame != StateGame.none) continue;
             var status = gc._player!._statusPlayer;
             bool busy = status != StatusPlayer.keepBall && status != StatusPlayer.holdKeepBall;
@@ -49,6 +52,7 @@ internal static class WholeMatchMeasurement
         Console.WriteLine($"  {simulated / watch.Elapsed.TotalSeconds:F0} simulated seconds per wall second ({watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame)");
         Console.WriteLine($"  steady play: {steadyFrames} frames, {steadyBytes / (double)Math.Max(1, steadyFrames):F1} bytes allocated per frame, {zeroFrames} of them allocate nothing");
         Console.WriteLine($"  frames that make or remove things, or run a pass or trick: {eventFrames}, {eventBytes / (double)Math.Max(1, eventFrames):F0} bytes each on average");
+        Console.WriteLine($"  all {frames} frames of the match: {allBytes / 1024.0:F0} KiB allocated, {allBytes / (double)Math.Max(1, frames):F0} bytes a frame on average; collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}");
         Console.WriteLine($"  ended: {(run.ResultOpen ? "result window open" : "did not finish")}, cursor {TimeCtrl.Instance.indexSong} of {notes}");
         return run.ResultOpen ? 0 : 1;
     }
