@@ -3,8 +3,8 @@ namespace Touchline.ContentServer;
 /// <summary>
 /// Turns a request path into a file below one of the served folders, or refuses it. Only "/songs/…" and
 /// "/config/…" are served; dot segments, empty segments, backslashes, drive or stream separators, control
-/// characters and still-encoded separators are refused outright, and the resolved file (links followed)
-/// must lie inside its folder.
+/// characters and still-encoded separators are refused outright, and the file's real path (every file and
+/// folder link along it followed) must lie inside its folder's real path.
 /// </summary>
 internal sealed class ContentPathResolver(string rootDirectory)
 {
@@ -35,15 +35,15 @@ internal sealed class ContentPathResolver(string rootDirectory)
         var file = new FileInfo(candidate);
         if (!file.Exists || file.Name.StartsWith('.') || (file.Attributes & FileAttributes.Hidden) != 0)
             return ResolvedPath.Missing;
-        if (file.LinkTarget is not null)
-        {
-            var target = file.ResolveLinkTarget(returnFinalTarget: true);
-            if (target is null || !target.Exists || !IsInside(Path.GetFullPath(target.FullName), areaDirectory))
-                return ResolvedPath.Refused;
-        }
+        // A link anywhere along the path (the file itself or a folder on the way) may lead elsewhere.
+        var realFile = RealPath(candidate);
+        var realArea = RealPath(areaDirectory);
+        if (realFile is null || realArea is null || !IsInside(realFile, realArea) || !File.Exists(realFile))
+            return ResolvedPath.Refused;
 
         var contentType = ContentTypes.Of(file.Name);
-        return contentType is null ? ResolvedPath.Missing : ResolvedPath.Found(file, contentType);
+        // Sent from the real path that was checked, so a link changed meanwhile cannot redirect it.
+        return contentType is null ? ResolvedPath.Missing : ResolvedPath.Found(new FileInfo(realFile), contentType);
     }
 
     private static bool IsUnsafeSegment(string segment) =>
@@ -60,6 +60,35 @@ internal sealed class ContentPathResolver(string rootDirectory)
                path.Contains("%2e", StringComparison.OrdinalIgnoreCase) ||
                path.Contains("%00", StringComparison.Ordinal) ||
                path.Contains('\\');
+    }
+
+    /// <summary>
+    /// <paramref name="fullPath"/> with every link along it followed, component by component, as the file system
+    /// would; null when a link cannot be followed (dangling, or a loop).
+    /// </summary>
+    internal static string? RealPath(string fullPath, int depth = 0)
+    {
+        const int MostLinks = 40;
+        if (depth > MostLinks) return null;
+        string root = Path.GetPathRoot(fullPath) ?? "";
+        string current = root;
+        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string next = Path.Combine(current, part);
+            FileSystemInfo entry = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (entry.LinkTarget is not null)
+            {
+                FileSystemInfo? target;
+                try { target = entry.ResolveLinkTarget(returnFinalTarget: true); }
+                catch (IOException) { return null; }
+                if (target is null) return null;
+                string? real = RealPath(Path.GetFullPath(target.FullName), depth + 1);
+                if (real is null) return null;
+                next = real;
+            }
+            current = next;
+        }
+        return current;
     }
 
     private static bool IsInside(string path, string directory) =>

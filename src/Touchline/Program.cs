@@ -11,7 +11,7 @@ public static class Program
         {
             if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine($"Touchline: {error}");
             Console.Error.WriteLine(HostOptions.Usage);
-            return string.IsNullOrEmpty(error) ? 0 : 2;
+            return string.IsNullOrEmpty(error) ? ExitCodes.Done : ExitCodes.BadArguments;
         }
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHostRunner.Run(options);

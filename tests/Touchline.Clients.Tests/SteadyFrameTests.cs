@@ -1,4 +1,5 @@
 using Kelvora.HarborKit.Core;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Clients.Tests;
 
@@ -13,9 +14,7 @@ public class SteadyFrameTests
         h.RunUntil(() => Bootstrap.GetService<Kelvora.HarborKit.Core.AdUnits.IVideoAds>()!.RewardedVideoAvailability);
         h.Frames(120); // warm up: first inbox look, queued results, lazy caches
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => h.Frames(300));
         Assert.Equal(0, allocated);
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 namespace Touchline.ContentServer.Tests;
 
 /// <summary>A temporary content folder served on an ephemeral port, with a secret file beside it and one
-/// above it that must never be reachable.</summary>
+/// above it that must never be reachable, not even through a file or folder link inside it.</summary>
 public sealed class ContentFolderFixture : IDisposable
 {
     public const string Secret = "do-not-serve-this";
@@ -24,6 +24,9 @@ public sealed class ContentFolderFixture : IDisposable
         Write("secret.json", Encoding.UTF8.GetBytes(Secret));
         File.WriteAllText(Path.Combine(Parent, "secret.json"), Secret);
         File.CreateSymbolicLink(Path.Combine(Root, "songs", "linked.json"), Path.Combine(Parent, "secret.json"));
+        // Folder links: one out of the content folder, one to the songs folder itself.
+        Directory.CreateSymbolicLink(Path.Combine(Root, "songs", "outside"), Parent);
+        Directory.CreateSymbolicLink(Path.Combine(Root, "songs", "again"), Path.Combine(Root, "songs"));
 
         Host = ContentHost.Start(Root, port: 0);
         Client = new HttpClient { BaseAddress = Host.BaseAddress };

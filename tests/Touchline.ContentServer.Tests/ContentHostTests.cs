@@ -10,6 +10,7 @@ public class ContentHostTests(ContentFolderFixture content) : IClassFixture<Cont
     [InlineData("/songs/Kick%20Off.bin", "songs/Kick Off.bin", "application/octet-stream")]
     [InlineData("/songs/cheer.wav", "songs/cheer.wav", "audio/wav")]
     [InlineData("/config/remote.json", "config/remote.json", "application/json")]
+    [InlineData("/songs/again/Kick%20Off.mp3", "songs/Kick Off.mp3", "audio/mpeg")] // a folder link that stays inside
     public async Task Serves_files_with_their_type_and_length(string url, string file, string type)
     {
         using var response = await content.Client.GetAsync(url);
@@ -62,6 +63,8 @@ public class ContentHostTests(ContentFolderFixture content) : IClassFixture<Cont
     [InlineData("/songs//secret.json")]
     [InlineData("/songs/%00.mp3")]
     [InlineData("/songs/linked.json")]
+    [InlineData("/songs/outside/secret.json")]
+    [InlineData("/songs/outside/content/secret.json")]
     [InlineData("/songs/C:/secret.json")]
     public async Task Paths_that_leave_the_folder_are_refused(string target)
     {

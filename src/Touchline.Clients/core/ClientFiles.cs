@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Touchline.Engine;
 
@@ -29,10 +30,24 @@ internal static class ClientFiles
         }
     }
 
-    /// <summary>Appends one line to a file, creating its folder; the caller serialises concurrent writers.</summary>
+    /// <summary>
+    /// Appends one line to a file, creating its folder. The whole line goes to the file in one write, so a run
+    /// killed meanwhile leaves it whole or not at all; a file that ends inside a line (one a killed run tore
+    /// anyway) gets the newline that ends it first, in the same write, so the new line stands on its own.
+    /// The caller serialises concurrent writers.
+    /// </summary>
     public static void AppendLine(string path, string line)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.AppendAllText(path, line + "\n");
+        // No buffer of its own: the one Write below is one write to the file.
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        bool torn = false;
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            torn = file.ReadByte() != '\n';
+        }
+        file.Seek(0, SeekOrigin.End);
+        file.Write(Encoding.UTF8.GetBytes(torn ? "\n" + line + "\n" : line + "\n"));
     }
 }

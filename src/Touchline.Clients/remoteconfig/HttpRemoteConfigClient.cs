@@ -8,11 +8,15 @@ namespace Touchline.Clients;
 /// The desktop remote-configuration client: a fetch is an HTTP GET of "/config/remote.json" from the content
 /// server, run and completed on a worker thread. Fetched values take effect when activated. A fetch within
 /// the cache expiration of the last good one is answered from the cache; a server answer of 429 throttles
-/// fetches until its Retry-After. Network errors, other HTTP errors and unreadable bodies fault the task.
+/// fetches until its Retry-After. Network errors, other HTTP errors, unreadable bodies and bodies over
+/// <see cref="MaxBodyBytes"/> (read no further than that, whatever length the server declares) fault the task.
 /// </summary>
 public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 {
     public const string RemotePath = "config/remote.json";
+
+    /// <summary>Largest configuration taken; the real one is a few hundred bytes.</summary>
+    public const int MaxBodyBytes = 64 * 1024;
 
     private readonly HttpClient _http;
     private readonly Uri? _address;
@@ -94,8 +98,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             throw new InvalidOperationException("no content server address is configured");
         }
 
+        // The client's time-out covers the answer's head; this one covers the body as well.
+        using var limit = new CancellationTokenSource(_http.Timeout);
         HttpResponseMessage response;
-        try { response = await _http.GetAsync(_address).ConfigureAwait(false); }
+        try { response = await _http.GetAsync(_address, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false); }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
             SetFailure(FetchFailureReason.Error);
@@ -116,12 +122,12 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
                 SetFailure(FetchFailureReason.Error);
                 throw new HttpRequestException($"{_address} answered {(int)response.StatusCode}", null, response.StatusCode);
             }
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             Dictionary<string, RemoteConfigValue> values;
-            try { values = RemoteValues.Parse(body); }
-            catch (System.Text.Json.JsonException)
+            try { values = RemoteValues.Parse(await ReadCapped(response.Content, limit.Token).ConfigureAwait(false)); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException or HttpRequestException or IOException or OperationCanceledException)
             {
                 SetFailure(FetchFailureReason.Error);
+                if (e is InvalidDataException) _log.Warning($"Remote configuration: {_address} {e.Message}");
                 throw;
             }
             lock (_lock)
@@ -132,6 +138,24 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
                 _info = new RemoteConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, default, fetchedAt);
             }
         }
+    }
+
+    /// <summary>The body as text, read in pieces up to <see cref="MaxBodyBytes"/>; more, declared or sent, is refused.</summary>
+    private static async Task<string> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+            throw new InvalidDataException($"declares {declared} bytes, more than the {MaxBodyBytes} a configuration may have");
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[8192];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > MaxBodyBytes)
+                throw new InvalidDataException($"sent more than the {MaxBodyBytes} bytes a configuration may have");
+            body.Write(chunk, 0, n);
+        }
+        return System.Text.Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length).TrimStart('\uFEFF');
     }
 
     private void SetFailure(FetchFailureReason reason)

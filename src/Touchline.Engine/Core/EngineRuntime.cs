@@ -86,6 +86,7 @@ public sealed class EngineRuntime : IDisposable
 
         Input.BeginFrame();
         MainThread.RunPending(Log);
+        Platform.WebRequests.Tick(t.realTime);
         Lifecycle.FlushStarts();
 
         _accumulator += t.frameDelta;

@@ -25,6 +25,9 @@ public sealed class PlatformServices
         platform = RuntimePlatforms.Detect();
     }
 
+    /// <summary>The running web requests whose time limits the main loop keeps.</summary>
+    internal WebRequestWatch WebRequests { get; } = new();
+
     /// <summary>Packaged resources by path; the host registers the sources.</summary>
     public ResourceStore Resources { get; }
 

@@ -1,38 +1,57 @@
 using System.Collections;
 using Touchline.Engine;
+using Touchline.Game.Content;
 
 namespace Touchline.Game.Data;
 
 /// <summary>
-/// Timed sequences that fetch a song's files into the cache and read them back. A download is written
-/// to a temporary file beside its target and renamed over it only when the whole body has arrived and
-/// been written, so a failed, cut or cancelled transfer never leaves a file that later counts as cached.
+/// Timed sequences that fetch a song's files into the cache and read them back. A download streams to a
+/// temporary file beside its target and is renamed over it only when the whole body has arrived, been
+/// written and (for a chart) read back as a playable chart, so a failed, cut, cancelled or damaged transfer
+/// never leaves a file that later counts as cached. Only a 200 answer with a body counts; a song may be
+/// 64 MB at most and a chart 4 MB; a transfer must end within 60 s and keep up a minimum rate.
 /// A cached song that turns out damaged when it is loaded is removed, so that the next start fetches it again.
 /// </summary>
 public static class FileHelper
 {
-    /// <summary>Whole-request limit of a download in seconds; 0 keeps the platform's default (a stall of 30 s without data fails).</summary>
-    public static int RequestTimeoutSeconds;
+    public const long SongByteLimit = 64L << 20;
+    public const long ChartByteLimit = 4L << 20;
+
+    /// <summary>Longest a download may take, in seconds of the engine's real-time clock.</summary>
+    public const int DeadlineSeconds = 60;
+
+    /// <summary>A download that receives fewer than <see cref="MinimumBytesPerWindow"/> in any window of this many seconds fails as too slow.</summary>
+    public const int RateWindowSeconds = 10;
+    public const long MinimumBytesPerWindow = RateWindowSeconds * 8L * 1024;
 
     /// <summary>Opens the temporary file a download is written to (a seam, so a test can make the disk fill up).</summary>
     internal static Func<string, Stream> OpenPartFile = DefaultOpenPartFile;
 
-    internal static void ResetForTests()
-    {
-        RequestTimeoutSeconds = 0;
-        OpenPartFile = DefaultOpenPartFile;
-    }
+    internal static void ResetForTests() => OpenPartFile = DefaultOpenPartFile;
 
     private const string PartExtension = ".part";
     private const int PartTagLength = 8;
 
     /// <summary>Downloads the song's audio from <paramref name="remotePath"/> into <paramref name="localPath"/>.</summary>
     public static IEnumerator GetSong(string remotePath, string localPath, Action? onComplete, Action? onError)
-        => Download(remotePath, localPath, onComplete, onError);
+        => Download(remotePath, localPath, SongCache.SongExtension, onComplete, onError);
 
-    /// <summary>Downloads the song's note-content file; the same operation as <see cref="GetSong"/>.</summary>
+    /// <summary>Downloads the song's note-content file; the same operation as <see cref="GetSong"/>, and the chart must read.</summary>
     public static IEnumerator GetBin(string remotePath, string localPath, Action? onComplete, Action? onError)
-        => Download(remotePath, localPath, onComplete, onError);
+        => Download(remotePath, localPath, SongCache.BinExtension, onComplete, onError);
+
+    private static IEnumerator Download(string remotePath, string localPath, string extension, Action? onComplete, Action? onError)
+    {
+        var transfer = NewTransfer(remotePath, localPath, extension);
+        transfer.Then(onComplete, onError == null ? null : _ => onError());
+        return Download(transfer);
+    }
+
+    /// <summary>A transfer of a cache file with the limit and check of its kind (by <paramref name="extension"/>).</summary>
+    public static CacheTransfer NewTransfer(string remotePath, string localPath, string extension)
+        => extension == SongCache.BinExtension
+            ? new CacheTransfer(remotePath, localPath, ChartByteLimit, ChartCheck.Problem)
+            : new CacheTransfer(remotePath, localPath, SongByteLimit, null);
 
     /// <summary>Reads the cached audio and decodes it; <paramref name="onComplete"/> receives the clip.</summary>
     public static IEnumerator LoadSong(string songName, Action<AudioClip>? onComplete, Action? onError)
@@ -43,10 +62,12 @@ public static class FileHelper
             yield break;
         }
         using var request = WebRequest.Get(FileAddress(path));
+        request.maxBodyBytes = SongByteLimit;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
             Debug.LogWarning("LoadSong failed for " + songName + ": " + request.error);
+            if (request.fault == WebRequestFault.TooLarge) RemoveDamaged(path, "LoadSong: cached song " + songName + " is larger than a song can be");
             onError?.Invoke();
             yield break;
         }
@@ -95,59 +116,126 @@ public static class FileHelper
             yield break;
         }
         using var request = WebRequest.Get(FileAddress(path));
+        request.maxBodyBytes = ChartByteLimit;
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success || request.data == null)
         {
             Debug.LogWarning("LoadBin failed for " + songName + ": " + request.error);
+            if (request.fault == WebRequestFault.TooLarge) RemoveDamaged(path, "LoadBin: cached chart " + songName + " is larger than a chart can be");
             onError?.Invoke();
             yield break;
         }
         onComplete?.Invoke(request.data);
     }
 
-    private static IEnumerator Download(string remotePath, string localPath, Action? onComplete, Action? onError)
+    /// <summary>
+    /// Runs <paramref name="transfer"/>: streams the body to a temporary file, watches the rate and a
+    /// cancel request every frame, checks the finished body and renames it into place, then tells the
+    /// transfer's waiters how it ended. What fails is logged and removed; an older cached file stays as it was.
+    /// </summary>
+    public static IEnumerator Download(CacheTransfer transfer)
     {
-        string address = ContentAddress.Resolve(remotePath);
+        string address = ContentAddress.Resolve(transfer.RemotePath);
+        string temp = PartPath(transfer.LocalPath);
         using var request = WebRequest.Get(address);
-        request.timeout = RequestTimeoutSeconds;
-        yield return request.SendWebRequest();
-        if (request.result != WebRequestResult.Success || request.data == null)
+        request.timeout = DeadlineSeconds;
+        request.maxBodyBytes = transfer.ByteLimit;
+        request.bodyTarget = () => OpenPartFile(temp);
+        request.SendWebRequest();
+
+        var clock = EngineRuntime.Current.Time;
+        double windowStart = clock.realtimeAsDouble;
+        long windowBytes = 0;
+        SongFault fault = SongFault.None;
+        string? why = null;
+        while (!request.isDone)
         {
-            Debug.LogWarning("Download failed: " + address + ": " + request.error);
-            onError?.Invoke();
-            yield break;
+            transfer.receivedBytes = (long)request.downloadedBytes;
+            transfer.expectedBytes = request.expectedBytes;
+            if (transfer.cancelRequested)
+            {
+                request.Abort();
+                (fault, why) = (SongFault.Cancelled, "cancelled");
+                break;
+            }
+            if (clock.realtimeAsDouble - windowStart >= RateWindowSeconds)
+            {
+                if (transfer.receivedBytes - windowBytes < MinimumBytesPerWindow)
+                {
+                    request.Abort();
+                    (fault, why) = (SongFault.TooSlow, $"fewer than {MinimumBytesPerWindow} bytes arrived in {RateWindowSeconds} s");
+                    break;
+                }
+                windowStart = clock.realtimeAsDouble;
+                windowBytes = transfer.receivedBytes;
+            }
+            yield return null;
         }
-        if (!WriteWhole(localPath, request.data))
+        if (fault == SongFault.None) (fault, why) = Judge(request);
+        transfer.receivedBytes = (long)request.downloadedBytes;
+
+        // After an abort or a time-out the worker may still hold the temporary file for a moment.
+        while (!request.bodyReleased) yield return null;
+        if (fault == SongFault.None) (fault, why) = Store(transfer, temp);
+        if (fault != SongFault.None)
         {
-            onError?.Invoke();
-            yield break;
+            TryDelete(temp);
+            if (fault == SongFault.Cancelled) Debug.Log("Download cancelled: " + address);
+            else if (fault == SongFault.CannotStore) Debug.LogError("Could not store " + transfer.LocalPath + ": " + why);
+            else Debug.LogWarning("Download failed: " + address + ": " + why);
         }
-        onComplete?.Invoke();
+        transfer.Finish(fault);
     }
 
-    /// <summary>
-    /// Writes through a temporary file in the same folder, flushed to the disk, and renames it over the target;
-    /// false (logged) when that fails, and then neither the temporary file nor a changed target is left.
-    /// </summary>
-    internal static bool WriteWhole(string localPath, byte[] body)
+    /// <summary>How a finished request went: only a 200 with a body counts.</summary>
+    private static (SongFault, string?) Judge(WebRequest request)
     {
-        string temp = localPath + "." + Guid.NewGuid().ToString("N").Substring(0, PartTagLength) + PartExtension;
+        switch (request.fault)
+        {
+            case WebRequestFault.None:
+                if (request.responseCode != 200)
+                    return (SongFault.BadAnswer, $"the server answered {request.responseCode}, not 200 with the file");
+                if (request.downloadedBytes == 0) return (SongFault.BadAnswer, "the server answered 200 without a body");
+                return (SongFault.None, null);
+            case WebRequestFault.Timeout:
+                return (SongFault.TooSlow, $"{request.error} (the limit is {DeadlineSeconds} s, or 30 s without data)");
+            case WebRequestFault.HttpStatus: return (SongFault.BadAnswer, request.error);
+            case WebRequestFault.TooLarge: return (SongFault.TooLarge, request.error);
+            case WebRequestFault.Storage: return (SongFault.CannotStore, request.error);
+            case WebRequestFault.Aborted: return (SongFault.Cancelled, request.error);
+            default: return (SongFault.Unreachable, request.error);
+        }
+    }
+
+    /// <summary>Checks the finished body where the transfer asks for it, then renames it over the cache file.</summary>
+    private static (SongFault, string?) Store(CacheTransfer transfer, string temp)
+    {
         try
         {
-            using (var stream = OpenPartFile(temp))
+            if (transfer.Check != null)
             {
-                stream.Write(body, 0, body.Length);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
+                string? problem = transfer.Check(File.ReadAllBytes(temp));
+                if (problem != null) return (SongFault.Damaged, "the chart does not read: " + problem);
             }
-            File.Move(temp, localPath, overwrite: true);
-            return true;
+            File.Move(temp, transfer.LocalPath, overwrite: true);
+            return (SongFault.None, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Could not store " + localPath + ": " + e.Message);
-            try { File.Delete(temp); } catch (Exception) { }
-            return false;
+            return (SongFault.CannotStore, e.Message);
+        }
+    }
+
+    /// <summary>The temporary name of a download: the cache file's name, a dot, eight hexadecimal digits and ".part".</summary>
+    private static string PartPath(string localPath)
+        => localPath + "." + Guid.NewGuid().ToString("N").Substring(0, PartTagLength) + PartExtension;
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Could not remove " + path + ": " + e.Message);
         }
     }
 

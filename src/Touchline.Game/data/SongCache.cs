@@ -11,13 +11,13 @@ public static class SongCache
     public const string SongExtension = ".mp3";
     public const string BinExtension = ".bin";
 
-    /// <summary>The cache file for a song, or false with a log line when the name is refused.</summary>
-    public static bool TryGetPath(string folder, string? songName, string extension, out string path)
+    /// <summary>The cache file for a song, or false with a log line (unless <paramref name="quiet"/>) when the name is refused.</summary>
+    public static bool TryGetPath(string folder, string? songName, string extension, out string path, bool quiet = false)
     {
         path = "";
         if (!IsSafeName(songName))
         {
-            Debug.LogError($"Refused song name \"{songName}\": its cache file would not lie directly in the data folder");
+            if (!quiet) Debug.LogError($"Refused song name \"{songName}\": its cache file would not lie directly in the data folder");
             return false;
         }
         path = Path.Combine(folder, songName + extension);

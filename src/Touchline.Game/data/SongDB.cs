@@ -5,7 +5,9 @@ namespace Touchline.Game.Data;
 
 /// <summary>
 /// The song progress table. Values are bound as parameters; the table's integer columns store the same
-/// integers as the quoted decimal forms would.
+/// integers as the quoted decimal forms would. A write that the file cannot take (read-only, full, locked)
+/// moves the run onto a copy in memory and is made there, so the player's progress of this run is kept
+/// until it ends (see <see cref="SqliteHelper.InMemory"/>).
 /// </summary>
 public sealed class SongDB : SqliteHelper
 {
@@ -19,15 +21,28 @@ public sealed class SongDB : SqliteHelper
 
     public const string CreateStatement = "CREATE TABLE IF NOT EXISTS Song ( id INT PRIMARY KEY, score INT, star INT, isUnlock INT, isFirstPass INT)";
 
-    public SongDB(string dataFolder, Func<byte[]?> readPackagedCopy) : base(dataFolder, readPackagedCopy)
+    public SongDB(string dataFolder, Func<byte[]?> readPackagedCopy, Action<SqliteConnection>? opened = null)
+        : base(dataFolder, readPackagedCopy, opened)
     {
-        try { Prepare(); }
-        catch (SqliteException e) when (!InMemory)
+        string? failure = TryPrepare();
+        if (failure == null) return;
+        // The file opened but cannot take or hold the table (read-only, locked, a clashing name, other
+        // columns): leave it be and go on with what it holds, in memory.
+        if (!InMemory) FallBackToMemory(failure);
+        if (TryPrepare() == null) return;
+        // What was copied clashes as the file did: this run starts from nothing.
+        StartEmptyInMemory();
+        Prepare();
+    }
+
+    private string? TryPrepare()
+    {
+        try
         {
-            // The file opened but cannot take the table (read-only, locked, a clashing name): leave it be.
-            FallBackToMemory(e.Message);
             Prepare();
+            return null;
         }
+        catch (SqliteException e) { return e.Message; }
     }
 
     private void Prepare()
@@ -36,6 +51,8 @@ public sealed class SongDB : SqliteHelper
         bool hadTable = Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'Song' COLLATE NOCASE") is long n && n > 0;
         Execute(CreateStatement);
         if (!hadTable && !InMemory) Debug.LogError("Progress database " + DatabasePath + " had no Song table; created an empty one");
+        // A table of another shape cannot hold progress rows.
+        Scalar("SELECT id, score, star, isUnlock, isFirstPass FROM Song LIMIT 0");
         // The version is a constant of this build; the pragma does not take parameters.
         Execute(string.Format("pragma user_version = {0};", DB_VERSION));
         Scalar("pragma user_version;");
@@ -43,7 +60,7 @@ public sealed class SongDB : SqliteHelper
 
     public void addData(SongData song)
     {
-        int changed = Execute(
+        int changed = Write(
             "INSERT INTO Song ( id, score, star, isUnlock, isFirstPass ) VALUES ( $id, $score, $star, $unlock, $firstPass )",
             ("$id", song.id), ("$score", song.score), ("$star", song.star),
             ("$unlock", song.isUnlock ? 1 : 0), ("$firstPass", song.isFisrtPass ? 1 : 0));
@@ -69,14 +86,25 @@ public sealed class SongDB : SqliteHelper
     }
 
     public void UpdateData(SongData songData)
-        => Execute("UPDATE Song SET score = $score,star = $star WHERE id = $id",
+        => Write("UPDATE Song SET score = $score,star = $star WHERE id = $id",
             ("$score", songData.score), ("$star", songData.star), ("$id", songData.id));
 
     public void UpdateFirstPass(SongData songData)
-        => Execute("UPDATE Song SET isFirstPass = $firstPass WHERE id = $id",
+        => Write("UPDATE Song SET isFirstPass = $firstPass WHERE id = $id",
             ("$firstPass", songData.isFisrtPass ? 1 : 0), ("$id", songData.id));
 
-    public override void deleteDataById(int id) => Execute("DELETE FROM Song WHERE id = $id", ("$id", id));
+    public override void deleteDataById(int id) => Write("DELETE FROM Song WHERE id = $id", ("$id", id));
+
+    /// <summary>Runs a statement that changes the table; when the file cannot take it, the run moves to memory and it is made there.</summary>
+    private int Write(string sql, params (string name, object value)[] values)
+    {
+        try { return Execute(sql, values); }
+        catch (SqliteException e) when (!InMemory && CannotWrite(e))
+        {
+            FallBackToMemory(e.Message);
+            return Execute(sql, values);
+        }
+    }
 
     public override SqliteDataReader getAllData() => getAllData(TABLE_NAME);
 

@@ -8,9 +8,11 @@ namespace Touchline.Game.Data;
 /// keeps one connection open for the whole run. Every statement runs on a new command.
 /// <para>A file that SQLite finds damaged (not a database, or failing its integrity check) is moved aside
 /// to "song_db1.db.corrupt" (".corrupt.1", ... when that is taken), never deleted or overwritten, and
-/// a fresh starting copy takes its place. A database that cannot be opened for another reason (a lock, the
-/// folder's rights) is left where it is, and the run goes on with an empty database in memory that is not
-/// kept. Both cases are logged as errors; start-up always continues.</para>
+/// a fresh starting copy takes its place. A database that cannot be opened or written for another reason
+/// (a read-only file or folder, a full disk, something else in its place) is left where it is: what it holds
+/// is copied into a database in memory, and the run goes on there, showing the progress it had and keeping
+/// new progress until it ends (<see cref="InMemory"/>, <see cref="NotSavedReason"/>). Both cases are logged
+/// as errors; start-up always continues.</para>
 /// </summary>
 public class SqliteHelper
 {
@@ -26,12 +28,23 @@ public class SqliteHelper
     /// <summary>True when the file could not be used and this run keeps its progress in memory only.</summary>
     public bool InMemory { get; private set; }
 
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    /// <summary>Why this run's progress is not saved (the file's fault), or null while it is.</summary>
+    public string? NotSavedReason { get; private set; }
+
+    // Results of the integrity check that say the file's contents cannot be used: its schema does not parse
+    // ("unsupported file format", "malformed schema"), it is damaged, or it is no database.
+    private const int SqliteError = 1, SqliteCorrupt = 11, SqliteFormat = 24, SqliteNotADatabase = 26;
+    // Results that say the file cannot take a write now: nothing is wrong with the statement or the data.
+    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteFull = 13, SqliteCantOpen = 14;
+
+    private readonly Action<SqliteConnection>? _opened;
 
     /// <param name="dataFolder">The persistent data folder.</param>
     /// <param name="readPackagedCopy">Reads the packaged starting copy; null or no bytes means an empty database.</param>
-    public SqliteHelper(string dataFolder, Func<byte[]?> readPackagedCopy)
+    /// <param name="opened">Runs on the file's connection once it is open (tests make it read-only with it).</param>
+    public SqliteHelper(string dataFolder, Func<byte[]?> readPackagedCopy, Action<SqliteConnection>? opened = null)
     {
+        _opened = opened;
         DatabasePath = dataFolder + "/" + DB_NAME;
         db_connection_string = "URI=file:" + DatabasePath;
         db_connection = OpenOrFallBack(dataFolder, readPackagedCopy);
@@ -61,24 +74,63 @@ public class SqliteHelper
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return OpenInMemory(e.Message);
+            var memory = OpenInMemory(e.Message);
+            CopyReadOnly(memory);
+            return memory;
         }
     }
 
-    /// <summary>Gives up on the file after a statement that prepares it failed: the file stays as it is, the run goes on in memory.</summary>
+    /// <summary>
+    /// Gives up on the file after a statement that writes it failed: what the file holds is copied into memory
+    /// and the run goes on there; the file stays as it is.
+    /// </summary>
     protected void FallBackToMemory(string reason)
     {
+        var memory = OpenInMemory(reason);
+        try { db_connection.BackupDatabase(memory); }
+        catch (SqliteException e) { Debug.LogError($"The progress in {DatabasePath} could not be read into memory ({e.Message})"); }
         db_connection.Close();
-        db_connection = OpenInMemory(reason);
+        db_connection = memory;
     }
+
+    /// <summary>Starts this run's database in memory again, empty (what was copied cannot be used).</summary>
+    protected void StartEmptyInMemory()
+    {
+        db_connection.Close();
+        db_connection = NewMemoryConnection();
+    }
+
+    /// <summary>Whether a failure says the file cannot take a write now (read-only, full, locked, gone), rather than a fault of the statement.</summary>
+    protected static bool CannotWrite(SqliteException e)
+        => (e.SqliteErrorCode & 0xFF) is SqlitePerm or SqliteBusy or SqliteLocked or SqliteReadOnly or SqliteIoErr or SqliteFull or SqliteCantOpen;
 
     private SqliteConnection OpenInMemory(string reason)
     {
         Debug.LogError($"Cannot open the progress database {DatabasePath} ({reason}); progress is kept in memory for this run and not saved");
         InMemory = true;
+        NotSavedReason = reason;
+        return NewMemoryConnection();
+    }
+
+    private static SqliteConnection NewMemoryConnection()
+    {
         var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
         memory.Open();
         return memory;
+    }
+
+    /// <summary>Copies what the file holds, opened only for reading, into <paramref name="memory"/>; nothing when it cannot be read.</summary>
+    private void CopyReadOnly(SqliteConnection memory)
+    {
+        if (!File.Exists(DatabasePath)) return;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var file = new SqliteConnection(builder.ToString());
+            file.Open();
+            file.BackupDatabase(memory);
+        }
+        catch (SqliteException e) { Debug.LogWarning($"The progress in {DatabasePath} cannot be read either ({e.Message})"); }
     }
 
     private static void CopyPackaged(string dataFolder, Func<byte[]?> readPackagedCopy)
@@ -93,7 +145,7 @@ public class SqliteHelper
     /// The open connection, or null with the reason when SQLite finds the file damaged. Other failures
     /// (the file is locked or cannot be opened) throw: they say nothing about the file's contents.
     /// </summary>
-    private static SqliteConnection? Open(string path, out string? damage)
+    private SqliteConnection? Open(string path, out string? damage)
     {
         // The provider takes its own key form; the file is the same.
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
@@ -101,12 +153,13 @@ public class SqliteHelper
         try
         {
             connection.Open();
+            _opened?.Invoke(connection);
             using var check = connection.CreateCommand();
             check.CommandText = "pragma quick_check;";
             string? verdict = check.ExecuteScalar() as string;
             damage = verdict == "ok" ? null : "integrity check: " + verdict;
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase)
         {
             damage = e.Message;
         }
@@ -129,10 +182,10 @@ public class SqliteHelper
         return aside;
     }
 
-    /// <summary>Writes the starting copy through a temporary file, so an interrupted first run leaves no half database.</summary>
+    /// <summary>Writes the starting copy through a temporary file of its own, so an interrupted first run leaves no half database.</summary>
     private static void WriteWhole(string path, byte[] bytes)
     {
-        string temp = path + ".part";
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..8] + ".part";
         try
         {
             File.WriteAllBytes(temp, bytes);

@@ -161,7 +161,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             LoadClip(name, play, null);
             return;
         }
-        CoDelegator.StartSequence(FileHelper.GetSong(row.Link, path, () => LoadClip(name, play, null), null));
+        downloads.Fetch(row.Link, path, SongCache.SongExtension, () => LoadClip(name, play, null), null);
     }
 
     // The clip last decoded from the cache, and the cached file's size and time as they were then.
@@ -223,47 +223,92 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.Play();
     }
 
+    /// <summary>The downloads into the song cache, one transfer per file.</summary>
+    public readonly CacheDownloads downloads = new();
+
+    /// <summary>Why the last download or load of a song start failed; what the error popup says.</summary>
+    public SongFault lastFault;
+
     /// <summary>Makes sure the song's audio is cached: calls back at once when it is, else downloads it.</summary>
     public void DownLoadSong(string link, string songName, Action? onComplete = null, Action? onError = null)
     {
         _backgroundTicket++; // a song chosen now wins over a background clip still loading
-        EnsureCached(link, songName, SongCache.SongExtension, ref songDlState, FileHelper.GetSong, onComplete, onError);
+        EnsureCached(link, songName, SongCache.SongExtension, ref songDlState, onComplete, onError);
     }
 
-    /// <summary>Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>.</summary>
+    /// <summary>
+    /// Makes sure the song's note-content file is cached, like <see cref="DownLoadSong"/>. A cached chart that
+    /// does not read or has no notes would give a match without notes on every start: it is removed and fetched again.
+    /// </summary>
     public void DownLoadBin(string link, string songName, Action? onComplete = null, Action? onError = null)
-        => EnsureCached(link, songName, SongCache.BinExtension, ref binDlState, FileHelper.GetBin, onComplete, onError);
+        => EnsureCached(link, songName, SongCache.BinExtension, ref binDlState, onComplete, onError);
+
+    /// <summary>The running download of one of a song's cache files, if any (the loading window shows its progress).</summary>
+    public CacheTransfer? RunningTransfer(string songName, string extension)
+        => SongCache.TryGetPath(DataFolder, songName, extension, out string path, quiet: true) ? downloads.Running(path) : null;
 
     /// <summary>
-    /// Calls back at once when the cached file is there (and marks <paramref name="state"/> a success),
-    /// else starts <paramref name="download"/> into the cache; <paramref name="state"/> is in progress meanwhile.
+    /// Calls back at once when the cached file is there and usable (and marks <paramref name="state"/> a success),
+    /// else downloads it into the cache, or waits for its download already running; <paramref name="state"/> is in
+    /// progress meanwhile. A failure is noted in <see cref="lastFault"/> before <paramref name="onError"/> runs.
     /// </summary>
-    private void EnsureCached(string link, string songName, string extension, ref DlState state,
-        Func<string, string, Action?, Action?, IEnumerator> download, Action? onComplete, Action? onError)
+    private void EnsureCached(string link, string songName, string extension, ref DlState state, Action? onComplete, Action? onError)
     {
         state = DlState.Progress;
-        if (!SongCache.TryGetPath(DataFolder, songName, extension, out string path)) { onError?.Invoke(); return; }
-        if (!File.Exists(path))
+        if (!SongCache.TryGetPath(DataFolder, songName, extension, out string path))
         {
-            CoDelegator.StartSequence(download(link, path, onComplete, onError));
+            lastFault = SongFault.Other;
+            onError?.Invoke();
             return;
         }
-        onComplete?.Invoke();
-        state = DlState.Success;
+        if (File.Exists(path) && (extension != SongCache.BinExtension || CachedChartIsUsable(path)))
+        {
+            onComplete?.Invoke();
+            state = DlState.Success;
+            return;
+        }
+        downloads.Fetch(link, path, extension, onComplete, fault =>
+        {
+            lastFault = fault;
+            onError?.Invoke();
+        });
+    }
+
+    /// <summary>Whether the cached chart reads and has notes; one that does not is removed (logged), so it is fetched again.</summary>
+    private static bool CachedChartIsUsable(string path)
+    {
+        string? problem;
+        try { problem = ChartCheck.Problem(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "it cannot be read (" + e.Message + ")"; }
+        if (problem == null) return true;
+        Debug.LogWarning("Cached chart " + path + " is damaged (" + problem + "); fetching it again");
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Could not remove " + path + ": " + e.Message);
+        }
+        return false;
     }
 
     public void LoadSong(string songName, Action<AudioClip>? onLoadsongComplete, Action? onError)
     {
         _backgroundTicket++;
         songLoadState = DlState.Progress;
-        LoadClip(songName, onLoadsongComplete, onError);
+        LoadClip(songName, onLoadsongComplete, LoadFailed(onError));
     }
 
     public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)
     {
         binLoadState = DlState.Progress;
-        CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, onError));
+        CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, LoadFailed(onError)));
     }
+
+    /// <summary>A load that fails found its cached file damaged or gone.</summary>
+    private Action LoadFailed(Action? onError) => () =>
+    {
+        lastFault = SongFault.Damaged;
+        onError?.Invoke();
+    };
 
     /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
     public void OnLoadSongComplete(AudioClip audioClip)

@@ -14,6 +14,7 @@ internal sealed class GameHost : IDisposable
 {
     private readonly ContentHost? _server;
     private readonly DesktopClients _clients;
+    private readonly DataFolderLock _lock;
 
     public EngineRuntime Runtime { get; }
     public string ContentUrl { get; }
@@ -21,33 +22,44 @@ internal sealed class GameHost : IDisposable
     /// <summary>The desktop clients behind the services (the autoplay asks the ad client whether a video is showing).</summary>
     public DesktopClients Clients => _clients;
 
-    private GameHost(EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
+    private GameHost(DataFolderLock folderLock, EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
     {
+        _lock = folderLock;
         Runtime = runtime;
         _server = server;
         _clients = clients;
         ContentUrl = contentUrl;
     }
 
+    /// <summary>Starts the game; throws <see cref="DataFolderInUseException"/> when another process runs it on the same data folder.</summary>
     public static GameHost Start(HostOptions options, EngineOptions engineOptions)
     {
-        // The embedded content server (none when another content address is given) starts on a worker meanwhile.
-        var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
         engineOptions.DataDirectory ??= options.DataDirectory;
-        var runtime = new EngineRuntime(engineOptions);
-        var launch = serverLaunch.GetAwaiter().GetResult();
-        if (launch.Error != null) runtime.Log.Error(launch.Error);
-        if (launch.Warning != null) runtime.Log.Warning(launch.Warning);
-        ContentHost? server = launch.Server;
-        string? contentUrl = options.ContentUrl ?? server?.BaseAddress.ToString();
-        contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
-        GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
-        if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
-        // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
-        var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
-        GameScenes.Register(runtime);
-        runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
-        return new GameHost(runtime, server, clients, contentUrl);
+        var folderLock = DataFolderLock.Acquire(DataFolder.Resolve(engineOptions.DataDirectory));
+        try
+        {
+            // The embedded content server (none when another content address is given) starts on a worker meanwhile.
+            var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
+            var runtime = new EngineRuntime(engineOptions);
+            var launch = serverLaunch.GetAwaiter().GetResult();
+            if (launch.Error != null) runtime.Log.Error(launch.Error);
+            if (launch.Warning != null) runtime.Log.Warning(launch.Warning);
+            ContentHost? server = launch.Server;
+            string? contentUrl = options.ContentUrl ?? server?.BaseAddress.ToString();
+            contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
+            GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
+            if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
+            // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
+            var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
+            GameScenes.Register(runtime);
+            runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
+            return new GameHost(folderLock, runtime, server, clients, contentUrl);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The embedded server, when one started, and what went wrong on the way (logged once the engine is up).</summary>
@@ -69,7 +81,8 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    private static string? FindContent()
+    /// <summary>The release content beside the program, else in the repository above the current folder.</summary>
+    internal static string? FindContent()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, ContentRootLocator.ContentFolderName);
         if (Directory.Exists(Path.Combine(beside, "songs"))) return beside;
@@ -81,5 +94,6 @@ internal sealed class GameHost : IDisposable
         Runtime.Dispose();
         _clients.Dispose();
         _server?.Dispose();
+        _lock.Dispose();
     }
 }

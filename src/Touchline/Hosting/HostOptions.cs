@@ -29,7 +29,7 @@ public sealed class HostOptions
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
         "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
+        "                 [--show main|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)

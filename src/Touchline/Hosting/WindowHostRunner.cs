@@ -23,10 +23,22 @@ internal static class WindowHostRunner
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         bool showcase = options.ShowWindow != null;
         bool playsGame = !UseDemoScene && !showcase;
+        // Refused before the window opens; the game's own start takes the same hold again.
+        DataFolderLock? folderLock = null;
+        if (playsGame)
+        {
+            try { folderLock = DataFolderLock.Acquire(DataFolder.Resolve(options.DataDirectory)); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine("Touchline: " + e.Message);
+                return ExitCodes.DataFolderInUse;
+            }
+        }
+        using var held = folderLock;
         // Fonts are rasterised, and the game is built with its content server and sound device, on other
         // threads while this one opens the window and compiles the shaders.
         var fonts = PreparedFonts.Start();

@@ -18,10 +18,13 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
+    public static readonly string[] Screens = { "main", "loading", "loading-unsized", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
 
     /// <summary>The two test screens of the services, on the desktop clients.</summary>
     public const string AdSample = "adsample", AnalyticsSample = "analyticssample";
+
+    /// <summary>How fast the slow host of the loading views sends a song: a 1.5 MB song would take a minute.</summary>
+    public const int SlowHostBytesPerSecond = 24 * 1024;
 
     /// <summary>A data folder of its own, so that a look at a screen never touches a player's progress.</summary>
     public static string DataFolder(HostOptions options)
@@ -65,11 +68,15 @@ internal static class WindowShowcase
     private sealed class Director : Behaviour
     {
         public string screen = "main";
+        public SlowContentHost? slowHost;
 
-        protected override void Start() => Open(screen);
+        protected override void Start() => slowHost = Open(screen);
+
+        protected override void OnDestroy() => slowHost?.Dispose();
     }
 
-    private static void Open(string screen)
+    /// <summary>Opens the screen; the loading views start song 3 from a slow host, which they return.</summary>
+    private static SlowContentHost? Open(string screen)
     {
         SampleProgress();
         var windows = WindowMgr.Instance;
@@ -77,7 +84,8 @@ internal static class WindowShowcase
         switch (screen)
         {
             case "main": windows.OpenWindow<UIMain>(); break;
-            case "loading": windows.OpenWindow<UIMain>(); windows.OpenWindow<UILoading>(); break;
+            case "loading": return StartFromSlowHost(windows, declareLength: true);
+            case "loading-unsized": return StartFromSlowHost(windows, declareLength: false);
             case "popup": windows.OpenWindow<UIMain>(); windows.OpenWindow<UIPopup>(); break;
             case "setting":
                 PlayerPrefs.SetInt(UISetting.vibrateKey, 0);
@@ -108,6 +116,23 @@ internal static class WindowShowcase
                 windows.OpenWindow<UIWaiting>();
                 break;
         }
+        return null;
+    }
+
+    /// <summary>
+    /// A start of song 3 (its video watched) fetched from a host that trickles: the loading window shows the
+    /// progress, with a percentage when the host declares the size; after a minute the deadline ends it.
+    /// </summary>
+    private static SlowContentHost? StartFromSlowHost(WindowMgr windows, bool declareLength)
+    {
+        var root = GameHost.FindContent();
+        var host = root != null ? new SlowContentHost(root, SlowHostBytesPerSecond, declareLength) : null;
+        ContentAddress.SetBase(host?.BaseUrl);
+        windows.OpenWindow<UIMain>();
+        windows.OpenWindow<UILoading>();
+        windows.CloseWindow<UIMain>();
+        UIMain.Instance!.songInfos[3].Success();
+        return host;
     }
 
     private static void LoadTable<TRow>(string name, Dictionary<int, TRow> table) where TRow : RefBase, new()

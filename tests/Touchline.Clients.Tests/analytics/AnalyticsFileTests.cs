@@ -111,4 +111,28 @@ public class AnalyticsFileTests
         }
         finally { DesktopHarness.DeleteFolder(folder); }
     }
+
+    [Theory]
+    [InlineData("{\"time\":\"2024-06-01T10:00:00.000Z\",\"kind\":\"event\",\"na")] // a run killed in mid-line
+    [InlineData("")]                                                                    // an empty file
+    public void A_line_is_appended_whole_on_its_own_line_even_after_a_torn_tail(string tail)
+    {
+        var folder = DesktopHarness.NewFolder();
+        try
+        {
+            var client = new JsonlAnalyticsClient(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(client.FilePath)!);
+            File.WriteAllText(client.FilePath, "{\"kind\":\"event\",\"name\":\"earlier\"}\n" + tail);
+            client.SetAnalyticsCollectionEnabled(true);
+
+            client.LogEvent("after_the_kill", new AnalyticsParameter("long", new string('x', 100_000)));
+            client.LogEvent("next");
+
+            var lines = File.ReadAllText(client.FilePath).Split('\n');
+            Assert.Equal("", lines[^1]); // the file ends with a whole line
+            var whole = lines[..^1].Where(l => l != tail).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+            Assert.Equal(new[] { "earlier", "after_the_kill", "next" }, whole);
+        }
+        finally { DesktopHarness.DeleteFolder(folder); }
+    }
 }

@@ -26,6 +26,12 @@ public class RemoteConfigClientTests
             return this;
         }
 
+        public StubServer Answer(HttpContent content)
+        {
+            _answers.Enqueue(() => new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
+            return this;
+        }
+
         public StubServer Unreachable()
         {
             _answers.Enqueue(() => throw new HttpRequestException("connection refused"));
@@ -107,6 +113,44 @@ public class RemoteConfigClientTests
         Assert.True(h.Log.Contains("Firebase RemoteConfig Fetch Error"));
         Assert.Equal(new[] { false }, notified);
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (h.Clients.RemoteConfig.Info.LastFetchStatus, h.Clients.RemoteConfig.Info.LastFetchFailureReason));
+    }
+
+    /// <summary>A body that never ends, counting what was read of it.</summary>
+    private sealed class EndlessBody : Stream
+    {
+        public long Taken;
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Fill(buffer, (byte)' ', offset, count);
+            Taken += count;
+            return count;
+        }
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Taken; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(false, "sent more than the 65536 bytes a configuration may have")]
+    [InlineData(true, "declares 2147483648 bytes, more than the 65536 a configuration may have")]
+    public void A_configuration_larger_than_64_KB_is_a_fetch_error_and_is_read_no_further(bool declared, string message)
+    {
+        var body = new EndlessBody();
+        var content = new StreamContent(body);
+        if (declared) content.Headers.ContentLength = 2L << 30;
+        var (h, notified) = Fetched(new StubServer().Answer(content));
+        using var _ = h;
+
+        Assert.Equal(new[] { false }, notified);
+        Assert.True(h.Log.Contains(message));
+        Assert.True(body.Taken <= HttpRemoteConfigClient.MaxBodyBytes + 81920, $"{body.Taken} bytes read");
+        if (declared) Assert.Equal(0, body.Taken);
     }
 
     [Fact]

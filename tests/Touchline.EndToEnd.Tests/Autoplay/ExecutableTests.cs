@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Touchline.EndToEnd.Tests.Autoplay;
@@ -13,21 +12,10 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public async Task The_program_autoplays_its_songs_in_turn_and_prints_one_json_line_each()
     {
-        string program = typeof(Touchline.Program).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { program, "--headless", "--data-dir", run.DataDir, "--content-url", run.ContentUrl, "--autoplay", "5,Derby Day", "--outcome", "tackle" })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        string stdout = await process.StandardOutput.ReadToEndAsync();
-        await process.WaitForExitAsync();
+        var (exitCode, stdout, stderr) = await GameRun.RunProgram(
+            "--headless", "--data-dir", run.DataDir, "--content-url", run.ContentUrl, "--autoplay", "5,Derby Day", "--outcome", "tackle");
 
-        Assert.True(process.ExitCode == 0, await stderr);
+        Assert.True(exitCode == 0, stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         foreach (var (line, song) in lines.Zip(new[] { "Stoppage Time", "Derby Day" }))

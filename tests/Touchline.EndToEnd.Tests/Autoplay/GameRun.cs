@@ -75,6 +75,24 @@ public sealed class GameRun : IDisposable
         return files;
     }
 
+    /// <summary>The real program in a process of its own: its exit code and what it wrote to standard output and error.</summary>
+    public static async Task<(int exitCode, string stdout, string stderr)> RunProgram(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(Touchline.Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return (process.ExitCode, stdout, await stderr);
+    }
+
     public void Dispose()
     {
         _server?.Dispose();

@@ -1,3 +1,5 @@
+using Touchline.Tests.Shared;
+
 namespace Touchline.Engine.Tests.Audio;
 
 [Collection(AllocationCollection.Name)]
@@ -92,14 +94,15 @@ public class AudioSystemTests
         for (int i = 0; i < 12; i++) sounds.PlayOneShot(shot); // the one-shot table grows once, here
         rt.Frames(5, Frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = SteadyAllocation.Measure(() =>
         {
-            if (i % 20 == 0) { sounds.PlayOneShot(shot, 0.5f); sounds.Play(); }
-            _ = music.time + (music.isPlaying ? 1 : 0);
-            rt.Frame(Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                if (i % 20 == 0) { sounds.PlayOneShot(shot, 0.5f); sounds.Play(); }
+                _ = music.time + (music.isPlaying ? 1 : 0);
+                rt.Frame(Frame);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(music.isPlaying);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Touchline.Engine;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Engine.Tests.Physics;
 
@@ -62,9 +63,7 @@ public class SteadyStepAllocationTests
 
         rt.Frames(4 * Period, Step);   // two full cycles: every list and pair set has reached its size
         int eventsBefore = counter.enters + counter.exits;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Frames(2 * Period, Step);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => rt.Frames(2 * Period, Step));
 
         Assert.True(counter.enters + counter.exits > eventsBefore, "the bodies should keep crossing the zones");
         Assert.True(rt.Physics.activePairCount > 0);

@@ -8,7 +8,8 @@ namespace Touchline.Engine.Tests.Platform;
 /// A tiny HTTP/1.1 server on 127.0.0.1 with a free port. Each path has a fixed behaviour:
 /// /ok (200 "hello"), /missing (404 with a body), /big (200, 300 000 bytes), /cut (announces 1000 bytes,
 /// sends 100, closes), /reset (announces 1000 bytes, sends 100, resets the connection), /hang (headers
-/// only, then silence until the server is disposed).
+/// only, then silence until the server is disposed), /endless (no declared length, a body that never ends),
+/// /claims-2gb (declares 2 GiB, sends "hello" and falls silent).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -81,11 +82,22 @@ internal sealed class LoopbackServer : IDisposable
                         await Head(stream, "200 OK", 1000);
                         try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { }
                         break;
+                    case "/endless":
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n"));
+                        var block = new byte[16384];
+                        while (!_stop.IsCancellationRequested) await stream.WriteAsync(block, _stop.Token);
+                        break;
+                    case "/claims-2gb":
+                        await Head(stream, "200 OK", 2L << 30);
+                        await stream.WriteAsync("hello"u8.ToArray());
+                        try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { }
+                        break;
                     default: await Respond(stream, "500 Internal Server Error", []); break;
                 }
             }
             catch (IOException) { }
             catch (SocketException) { }
+            catch (OperationCanceledException) { }
         }
     }
 

@@ -66,16 +66,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("RoomLevel"));
     }
 
-    [Fact]
-    public void Half_written_temp_file_from_a_killed_run_is_ignored_and_removed()
+    [Theory]
+    [InlineData(".tmp")]          // the name an older build wrote to
+    [InlineData(".3fa9c01e.tmp")] // a write's own temporary name
+    public void Half_written_temp_file_from_a_killed_run_is_ignored_and_removed(string suffix)
     {
         File.WriteAllText(PrefsFile, """{"MUSIC": 0, "SensitiveKey": 0.5}""");
-        File.WriteAllText(PrefsFile + ".tmp", """{"MUSIC": 1, "SensitiveKey": 0.7, "SOU""");
+        File.WriteAllText(PrefsFile + suffix, """{"MUSIC": 1, "SensitiveKey": 0.7, "SOU""");
+        File.WriteAllText(PrefsFile + ".notes.tmp", "not a write of the store"); // stays
 
         using var rt = NewRuntime();
         Assert.Equal(0, PlayerPrefs.GetInt("MUSIC", 1));
         Assert.Equal(0.5f, PlayerPrefs.GetFloat("SensitiveKey", 1f));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.False(File.Exists(PrefsFile + suffix));
+        Assert.True(File.Exists(PrefsFile + ".notes.tmp"));
         Assert.Empty(_log.Errors);
 
         PlayerPrefs.SetInt("SOUND", 0);
@@ -105,6 +109,38 @@ public sealed class PreferencesTests : IDisposable
         PlayerPrefs.SetInt("SOUND", 0);
         using var second = NewRuntime();
         Assert.Equal(0, PlayerPrefs.GetInt("SOUND", 1));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6E, 0x22, 0x3A, 0x22, 0xFF, 0x22, 0x7D })]             // {"n":"\xFF"}: a byte that is never UTF-8
+    [InlineData(new byte[] { 0x7B, 0x22, 0xC3, 0x22, 0x3A, 0x31, 0x7D })]                         // a key cut inside a two-byte letter
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6E, 0x22, 0x3A, 0x22, 0xC0, 0xAF, 0x22, 0x7D })]       // an overlong "/"
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6E, 0x22, 0x3A, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x7D })] // a lone surrogate
+    public void A_file_that_is_not_utf8_text_is_moved_aside_like_any_other_damaged_file(byte[] content)
+    {
+        File.WriteAllBytes(PrefsFile, content);
+
+        using var rt = NewRuntime();
+        Assert.Equal(0, rt.Platform.Preferences.Count);
+        Assert.Contains(_log.Errors, e => e.Contains("is not UTF-8 text") && e.Contains("prefs.json.corrupt"));
+        Assert.Equal(content, File.ReadAllBytes(PrefsFile + ".corrupt"));
+        PlayerPrefs.SetInt("SOUND", 0);
+        Assert.True(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void A_write_never_shares_its_temporary_file_with_another_writer()
+    {
+        using var rt = NewRuntime();
+        _ = PlayerPrefs.HasKey("MUSIC"); // loaded
+        // Another writer of the folder is in the middle of its own write and holds the old shared name.
+        using var other = new FileStream(PrefsFile + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None);
+
+        PlayerPrefs.SetInt("MUSIC", 0);
+
+        Assert.Empty(_log.Errors);
+        Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(PrefsFile)).RootElement.GetProperty("MUSIC").GetInt32());
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json*.tmp")); // only the other writer's
     }
 
     [Fact]

@@ -1,10 +1,9 @@
+using Touchline.Tests.Shared;
+
 namespace Touchline.Engine.Tests.Platform;
 
 public sealed class WebRequestTests : IDisposable
 {
-    // The transfer runs on a worker thread, so a request takes an unknown number of (very short) frames.
-    private const int FrameCap = 20_000_000;
-
     private readonly LoopbackServer _server = new();
     private readonly TempFolder _dir = new();
     private readonly EngineRuntime _rt;
@@ -18,7 +17,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WebRequest.Get(url);
         request.timeout = timeout;
         var op = request.SendWebRequest();
-        Assert.True(_rt.RunUntil(() => op.isDone, FrameCap), $"{url} did not finish");
+        Assert.True(WorkerWait.Until(_rt, () => op.isDone), $"{url} did not finish");
         return request;
     }
 
@@ -72,12 +71,118 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains("Cannot connect", request.error);
     }
 
-    [Fact]
-    public void Stalled_transfer_past_its_timeout_is_a_connection_error()
+    [Theory]
+    [InlineData(1, 1.0)]   // the whole-request limit
+    [InlineData(0, 30.0)]  // no limit set: the idle limit
+    public void A_stalled_transfer_times_out_on_the_engine_clock_however_long_the_frames_take(int timeout, double limit)
     {
-        using var request = Run(_server.Url("/hang"), timeout: 1);
+        using var request = WebRequest.Get(_server.Url("/hang"));
+        request.timeout = timeout;
+        var op = request.SendWebRequest();
+
+        // However much wall-clock time the frames take, the limit is counted in their time.
+        int before = (int)(limit * 60) - 2;
+        _rt.Frames(before);
+        Assert.False(op.isDone);
+        _rt.Frames(4);
+
+        Assert.True(op.isDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal(WebRequestFault.Timeout, request.fault);
         Assert.Equal("Request timeout", request.error);
+    }
+
+    [Theory]
+    [InlineData("/claims-2gb", "The body declares 2147483648 bytes, more than the 65536 allowed")]
+    [InlineData("/endless", "The body is larger than the 65536 bytes allowed")]
+    public void A_body_past_its_limit_fails_as_too_large_without_being_read_on(string path, string message)
+    {
+        using var request = WebRequest.Get(_server.Url(path));
+        request.maxBodyBytes = 65536;
+        var op = request.SendWebRequest();
+        Assert.True(WorkerWait.Until(_rt, () => op.isDone));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.result);
+        Assert.Equal(WebRequestFault.TooLarge, request.fault);
+        Assert.Equal(message, request.error);
+        Assert.Null(request.data);
+        Assert.True(request.downloadedBytes <= 65536);
+    }
+
+    [Fact]
+    public void A_body_streamed_to_its_target_is_written_there_whole_and_closed_before_the_request_completes()
+    {
+        string path = _dir.File("body.part");
+        using var request = WebRequest.Get(_server.Url("/big"));
+        request.bodyTarget = () => new FileStream(path, FileMode.CreateNew);
+        var op = request.SendWebRequest();
+        Assert.True(WorkerWait.Until(_rt, () => op.isDone));
+
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Null(request.data);
+        Assert.True(request.bodyReleased);
+        Assert.Equal((ulong)LoopbackServer.BigLength, request.downloadedBytes);
+        Assert.Equal(LoopbackServer.BigLength, request.expectedBytes);
+        Assert.Equal(LoopbackServer.BigBody(), File.ReadAllBytes(path)); // closed: readable at once
+    }
+
+    [Fact]
+    public void An_error_answer_keeps_its_body_in_memory_and_never_opens_the_target()
+    {
+        bool opened = false;
+        using var request = WebRequest.Get(_server.Url("/missing"));
+        request.bodyTarget = () => { opened = true; return new MemoryStream(); };
+        var op = request.SendWebRequest();
+        Assert.True(WorkerWait.Until(_rt, () => op.isDone));
+
+        Assert.Equal(WebRequestFault.HttpStatus, request.fault);
+        Assert.Equal("no such file", request.text);
+        Assert.False(opened);
+    }
+
+    /// <summary>A target that takes some bytes and then reports the disk full.</summary>
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public bool Closed;
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+        protected override void Dispose(bool disposing) { Closed = true; base.Dispose(disposing); }
+    }
+
+    [Fact]
+    public void A_target_that_cannot_take_the_body_is_a_storage_fault_and_is_closed()
+    {
+        var disk = new FullDisk(room: 1000);
+        using var request = WebRequest.Get(_server.Url("/big"));
+        request.bodyTarget = () => disk;
+        var op = request.SendWebRequest();
+        Assert.True(WorkerWait.Until(_rt, () => op.isDone));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.result);
+        Assert.Equal(WebRequestFault.Storage, request.fault);
+        Assert.Equal("Cannot store the body: No space left on device", request.error);
+        Assert.True(request.bodyReleased);
+        Assert.True(disk.Closed);
+    }
+
+    [Fact]
+    public void An_aborted_transfer_lets_go_of_its_target_once_the_worker_has_stopped()
+    {
+        var target = new FullDisk(room: int.MaxValue);
+        bool opened = false;
+        using var request = WebRequest.Get(_server.Url("/hang"));
+        request.bodyTarget = () => { opened = true; return target; };
+        request.SendWebRequest();
+        Assert.True(WorkerWait.Spin(() => Volatile.Read(ref opened)));
+        Assert.False(request.bodyReleased);
+        request.Abort();
+
+        Assert.Equal(WebRequestFault.Aborted, request.fault);
+        Assert.True(WorkerWait.Spin(() => request.bodyReleased));
+        Assert.True(target.Closed);
     }
 
     [Fact]
@@ -114,7 +219,7 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = WebRequest.Get(_server.Url("/ok"));
         var op = request.SendWebRequest();
-        Assert.True(SpinWait.SpinUntil(() => _rt.MainThread.Pending > 0, TimeSpan.FromSeconds(60)));
+        Assert.True(WorkerWait.Spin(() => _rt.MainThread.Pending > 0));
 
         Assert.False(op.isDone);
         Assert.Equal(WebRequestResult.InProgress, request.result);
@@ -162,7 +267,7 @@ public sealed class WebRequestTests : IDisposable
         var d = new GameObject("dl").AddComponent<Downloader>();
         d.url = _server.Url("/ok");
 
-        Assert.True(_rt.RunUntil(() => d.seen is not null, FrameCap));
+        Assert.True(WorkerWait.Until(_rt, () => d.seen is not null));
         Assert.Equal(WebRequestResult.Success, d.seen);
         Assert.Equal("hello", d.body);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Touchline.Engine;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Engine.Tests.Rendering;
 
@@ -155,9 +156,6 @@ public class ParticleSystemTests
         }
         rt.Frames(60, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Frames(120, Dt);
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Measure(() => rt.Frames(120, Dt)));
     }
 }

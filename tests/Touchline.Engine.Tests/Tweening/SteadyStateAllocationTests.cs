@@ -1,4 +1,5 @@
 using System.Numerics;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Engine.Tests.Tweening;
 
@@ -37,9 +38,10 @@ public class SteadyStateAllocationTests
         const float dt = 1f / 60f;
         for (int i = 0; i < 120; i++) { rt.Tweens.Update(dt, dt); rt.Animation.Update(dt); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { rt.Tweens.Update(dt, dt); rt.Animation.Update(dt); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++) { rt.Tweens.Update(dt, dt); rt.Animation.Update(dt); }
+        });
 
         Assert.Equal(0L, allocated);
         Assert.Equal(400, DOTween.TotalPlayingTweens());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Engine.Tests.UI;
 
@@ -120,13 +121,14 @@ public class DrawListTests
         for (int i = 0; i < 10; i++) scene.MoveTo(Centre + new Vector2(0, 10 * i));
         scene.ui.BuildDrawList();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocation.Measure(() =>
         {
-            scene.ui.ProcessInput();
-            scene.ui.BuildDrawList();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                scene.ui.ProcessInput();
+                scene.ui.BuildDrawList();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Data;
 
@@ -32,7 +33,7 @@ public class SongCacheTests : GameTestBase
     }
 
     // Transfers finish on a worker thread and are handed over at the start of a frame: run frames until then.
-    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 2_000_000, 0f), "the transfer never finished");
+    private void Pump(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the transfer never finished");
 
     private string[] LeftOvers() => Directory.GetFiles(dataDir, "*.part");
 
@@ -71,7 +72,7 @@ public class SongCacheTests : GameTestBase
 
         // Without callbacks the download still stores the file.
         File.Delete(local);
-        var seq = CoDelegator.StartSequence(FileHelper.GetBin(server.BaseUrl + "songs/New.mp3", local, null, null));
+        var seq = CoDelegator.StartSequence(FileHelper.GetSong(server.BaseUrl + "songs/New.mp3", local, null, null));
         Pump(() => seq.isDone);
         Assert.Equal(Body, File.ReadAllBytes(local));
     }

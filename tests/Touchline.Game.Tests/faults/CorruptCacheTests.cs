@@ -1,10 +1,12 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Music;
+using Touchline.Game.Tests.Content;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Faults;
 
-/// <summary>Cached song files whose contents are damaged: they are found only when they are loaded.</summary>
+/// <summary>Cached song files whose contents are damaged: a chart is checked before a start uses it, audio when it is loaded.</summary>
 public class CorruptCacheTests : GameTestBase
 {
     private readonly LoopbackServer server = new();
@@ -25,7 +27,7 @@ public class CorruptCacheTests : GameTestBase
         base.Dispose();
     }
 
-    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the load never finished");
+    private void Pump(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the load never finished");
 
     private string CachePath(string ext) => Path.Combine(dataDir, "Broken" + ext);
 
@@ -80,6 +82,24 @@ public class CorruptCacheTests : GameTestBase
         Assert.True(clip!.length > 10f);
     }
 
+    [Theory]
+    [InlineData(".mp3", FileHelper.SongByteLimit)]
+    [InlineData(".bin", FileHelper.ChartByteLimit)]
+    public void A_cached_file_larger_than_its_kind_can_be_is_not_read_into_memory_and_is_removed(string extension, long limit)
+    {
+        using (var file = new FileStream(CachePath(extension), FileMode.Create)) file.SetLength(limit + 1); // sparse: no disk taken
+
+        int failed = 0;
+        bool loaded = false;
+        if (extension == ".mp3") music.LoadSong("Broken", _ => loaded = true, () => failed++);
+        else music.LoadBin("Broken", _ => loaded = true, () => failed++);
+        Pump(() => loaded || failed > 0);
+
+        Assert.Equal((false, 1), (loaded, failed));
+        Assert.False(File.Exists(CachePath(extension)));
+        Assert.Equal(SongFault.Damaged, music.lastFault);
+    }
+
     [Fact]
     public void A_song_a_server_ended_early_without_a_length_is_stored_but_its_load_finds_the_cut()
     {
@@ -128,7 +148,38 @@ public class CorruptCacheTests : GameTestBase
         { "empty", Array.Empty<byte>() },
         { "cut short", ReleaseBin[..(ReleaseBin.Length / 2)] },
         { "the song's audio stored as its notes", ReleaseMp3[..30_000] },
+        { "a chart without notes", new ChartFixture().Tempo(0, 120).Chart(NoteTab.Easy).Build() },
     };
+
+    [Theory]
+    [MemberData(nameof(DamagedCharts))]
+    public void A_start_finds_a_damaged_cached_chart_removes_it_and_fetches_it_again(string kind, byte[] cached)
+    {
+        server.Serve("/songs/Broken.bin", new LoopbackServer.Answer(200, ReleaseBin));
+        File.WriteAllBytes(CachePath(".bin"), cached);
+
+        int done = 0;
+        music.DownLoadBin(server.BaseUrl + "songs/Broken.bin", "Broken", () => done++, () => done--);
+        Pump(() => done != 0);
+
+        Assert.Equal(1, done);
+        Assert.Equal(1, server.RequestsFor("/songs/Broken.bin"));
+        Assert.Equal(ReleaseBin, File.ReadAllBytes(CachePath(".bin")));
+        Assert.True(sink.Contains("Cached chart " + CachePath(".bin") + " is damaged ("), kind);
+    }
+
+    [Fact]
+    public void A_damaged_cached_chart_that_cannot_be_fetched_again_fails_the_start_and_is_not_kept()
+    {
+        File.WriteAllBytes(CachePath(".bin"), Garbage(20_000));
+        int done = 0;
+        music.DownLoadBin(server.BaseUrl + "songs/Gone.bin", "Broken", () => done++, () => done--);
+        Pump(() => done != 0);
+
+        Assert.Equal(-1, done);
+        Assert.Equal(SongFault.BadAnswer, music.lastFault);
+        Assert.False(File.Exists(CachePath(".bin")));
+    }
 
     private void LoadChart(string name)
     {

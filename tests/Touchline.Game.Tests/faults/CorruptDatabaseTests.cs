@@ -131,6 +131,7 @@ public class CorruptDatabaseTests : StartUpFaultTestBase
         Assert.Empty(Directory.GetFiles(dataDir, "*.part"));
         Assert.Contains($"Cannot open the progress database {DbPath}", Assert.Single(ErrorLines()));
         Assert.True(DataMgr.Instance.songDb!.InMemory);
+        Assert.NotNull(DataMgr.Instance.TakeNotSavedNotice());
         DataMgr.Instance.AddSong(3);
         Assert.True(DataMgr.Instance.IsExist(3));
     }
@@ -185,5 +186,100 @@ public class CorruptDatabaseTests : StartUpFaultTestBase
         Assert.Empty(ErrorLines());
         Assert.Equal(3000, DataMgr.Instance.GetSong(300)!.score);
         Assert.Empty(Directory.GetFiles(dataDir, "*.corrupt*"));
+    }
+
+    /// <summary>A database built outside the game with these rows (id, score, star, isUnlock, isFirstPass as SQL values).</summary>
+    private void WriteDatabase(params string[] rows)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = SongDB.CreateStatement + ";";
+        foreach (var row in rows) cmd.CommandText += $"INSERT INTO Song VALUES ({row});";
+        cmd.ExecuteNonQuery();
+    }
+
+    public static TheoryData<string, int, int, bool> OddRows => new()
+    {
+        // the row's values                      score         star  first pass
+        { "1, NULL, NULL, 1, NULL",              0,            0,    false },
+        { "1, 99999999999, 2, 1, 1",             int.MaxValue, 2,    true },
+        { "1, -5, 7, 1, 0",                      0,            3,    false },
+        { "1, 120, -1, NULL, 1",                 120,          0,    true },
+        { "1, 'lots', 2.7, 1, '1'",              0,            2,    true },
+        { "1, X'00FF', 3, 1, 4",                 0,            3,    false },
+        { "1, 4000000000, -9223372036854775808, 1, 9223372036854775807", int.MaxValue, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddRows))]
+    public void A_row_with_missing_or_out_of_range_values_reads_as_zero_or_clamped_and_start_up_goes_on(string row, int score, int star, bool firstPass)
+    {
+        WriteDatabase(row, "2, 300, 3, 1, 1");
+
+        Boot();
+
+        var song = DataMgr.Instance.GetSong(1)!;
+        Assert.Equal((score, star, true, firstPass), (song.score, song.star, song.isUnlock, song.isFisrtPass));
+        Assert.Contains(sink.Lines, l => l.message.StartsWith("Progress row 1: ", StringComparison.Ordinal));
+        var healthy = DataMgr.Instance.GetSong(2)!;
+        Assert.Equal((300, 3, true), (healthy.score, healthy.star, healthy.isFisrtPass));
+        Assert.Empty(ErrorLines());
+    }
+
+    /// <summary>How the database comes to refuse writes: read-only from the start, or the disk filling up during the run.</summary>
+    public enum Unwritable { ReadOnlyFile, DiskFillsUp }
+
+    [Theory]
+    [InlineData(Unwritable.ReadOnlyFile)]
+    [InlineData(Unwritable.DiskFillsUp)]
+    public void A_database_that_cannot_be_written_still_shows_its_progress_and_the_run_keeps_new_progress_in_memory(Unwritable how)
+    {
+        WriteDatabase("2, 300, 3, 1, 1", "5, 40, 1, 1, 0");
+        // SQLite refuses a write to a read-only file as it refuses one on a read-only connection.
+        Action<SqliteConnection>? readOnly = how == Unwritable.ReadOnlyFile ? c => Run(c, "pragma query_only = 1") : null;
+        DataMgr.Instance.Init(dataDir, () => null, readOnly);
+        var data = DataMgr.Instance;
+        if (how == Unwritable.DiskFillsUp)
+        {
+            Assert.False(data.songDb!.InMemory);
+            Assert.Null(data.TakeNotSavedNotice());
+            Run(data.songDb.db_connection, "pragma max_page_count = " + Scalar(data.songDb.db_connection, "pragma page_count"));
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+
+        // Enough new rows that the table needs another page of the file.
+        for (int id = 100; id < 700; id++) data.AddSong(id);
+        var row = data.GetSong(5)!;
+        row.star = 3;
+        data.UpdateSong(row);
+
+        Assert.True(data.songDb!.InMemory);
+        Assert.Equal((300, 3), (data.GetSong(2)!.score, data.GetSong(2)!.star));
+        Assert.Equal(3, data.GetSong(5)!.star);
+        Assert.True(data.IsExist(100) && data.IsExist(699));
+        Assert.Contains(ErrorLines(), e => e.StartsWith($"Cannot open the progress database {DbPath} (", StringComparison.Ordinal));
+        Assert.NotNull(data.TakeNotSavedNotice());
+        Assert.Null(data.TakeNotSavedNotice()); // told once
+        data.Destroy();
+        if (how == Unwritable.ReadOnlyFile) Assert.Equal(before, File.ReadAllBytes(DbPath));
+        // What the file took before it filled up stays a sound database with the earlier progress.
+        data.Init(dataDir, () => null);
+        Assert.False(data.songDb!.InMemory);
+        Assert.Equal(3, data.GetSong(2)!.star);
+    }
+
+    private static void Run(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 }

@@ -18,6 +18,7 @@ public class CorruptSettingsTests : StartUpFaultTestBase
         { "cut off", "{ \"MUSIC\": 0, \"LASTSONG\": 3, \"SOU"u8.ToArray() },
         { "not an object", "[0, 1, 2]"u8.ToArray() },
         { "a value of the wrong kind", "{ \"MUSIC\": true }"u8.ToArray() },
+        { "one byte that is not UTF-8", [.. "{ \"MUSIC\": 1, \"GameDataManager\": \"You"u8, 0xFF, .. "\" }"u8] },
     };
 
     [Theory]

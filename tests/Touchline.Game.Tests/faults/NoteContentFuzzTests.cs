@@ -125,19 +125,8 @@ public class NoteContentFuzzTests
         var chunks = Chunks(data);
         switch (r.Next(7))
         {
-            case 0:
-            {
-                int flips = 1 + r.Next(8);
-                for (int k = 0; k < flips && data.Length > 0; k++) data[r.Next(data.Length)] ^= (byte)(1 + r.Next(255));
-                steps.Add($"{flips} byte flips");
-                return data;
-            }
-            case 1:
-            {
-                int length = data.Length == 0 ? 0 : r.Next(data.Length);
-                steps.Add($"cut to {length}");
-                return data[..length];
-            }
+            case 0: return Mutations.FlipBytes(data, r, 8, steps);
+            case 1: return Mutations.Cut(data, r, steps);
             case 2 when chunks.Count > 0:
             {
                 var (at, length) = chunks[r.Next(chunks.Count)];
@@ -194,19 +183,7 @@ public class NoteContentFuzzTests
                 steps.Add($"pattern {Array.IndexOf(patterns, pattern)} at {start}");
                 return data;
             }
-            default:
-            {
-                int start = data.Length == 0 ? 0 : r.Next(data.Length);
-                int count = 1 + r.Next(64);
-                var noise = new byte[count];
-                r.NextBytes(noise);
-                var copy = new byte[data.Length + count];
-                data.AsSpan(0, start).CopyTo(copy);
-                noise.CopyTo(copy.AsSpan(start));
-                data.AsSpan(start).CopyTo(copy.AsSpan(start + count));
-                steps.Add($"{count} noise bytes at {start}");
-                return copy;
-            }
+            default: return Mutations.InsertNoise(data, r, 64, steps);
         }
     }
 

@@ -3,6 +3,7 @@ using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Xunit.Abstractions;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Frame;
 
@@ -139,9 +140,7 @@ public class StartUpTests : GameTestBase
         for (int i = 0; i < 500; i++) clock.noteDatas.Add(new NoteData { timeAppear = i * 0.7f });
         GameStateCtrl.Instance.gamePhase = GamePhase.Phase1;
         rt.Frames(60, 0.02f); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Frames(300, 0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => rt.Frames(300, 0.02f));
         Assert.Equal(0, allocated);
         Assert.True(clock.indexSong > 0);
     }

@@ -3,6 +3,7 @@ using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Tests.Content;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Music;
 
@@ -109,13 +110,14 @@ public class MusicCtrlTests : GameTestBase
     [Fact]
     public void A_song_not_yet_cached_is_downloaded_and_the_state_is_left_to_the_caller()
     {
-        server.Serve("/songs/Fresh.bin", new LoopbackServer.Answer(200, Body));
+        var chart = Faults.ReleaseSongs.Read("Kick Off.bin");
+        server.Serve("/songs/Fresh.bin", new LoopbackServer.Answer(200, chart));
         var music = MusicCtrl.Instance;
         var o = new Outcome();
         music.DownLoadBin(server.BaseUrl + "songs/Fresh.bin", "Fresh", o.Complete, o.Fail);
         Assert.Equal(DlState.Progress, music.binDlState);
-        Assert.True(rt.RunUntil(() => o.completed > 0, 2_000_000, 0f));
-        Assert.Equal(Body, File.ReadAllBytes(Path.Combine(dataDir, "Fresh.bin")));
+        Assert.True(WorkerWait.Until(rt, () => o.completed > 0));
+        Assert.Equal(chart, File.ReadAllBytes(Path.Combine(dataDir, "Fresh.bin")));
         Assert.Equal(DlState.Progress, music.binDlState);
     }
 
@@ -146,7 +148,7 @@ public class MusicCtrlTests : GameTestBase
         byte[]? got = null;
         music.LoadBin("Two", b => got = b, null);
         Assert.Equal(DlState.Progress, music.binLoadState);
-        Assert.True(rt.RunUntil(() => got != null, 2_000_000, 0f));
+        Assert.True(WorkerWait.Until(rt, () => got != null));
         Assert.Equal(Body, got);
     }
 

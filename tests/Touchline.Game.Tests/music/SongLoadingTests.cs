@@ -2,6 +2,7 @@ using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Music;
 
@@ -33,7 +34,7 @@ public class SongLoadingTests : GameTestBase
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    private void Pump(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song never finished loading");
+    private void Pump(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the song never finished loading");
 
     [Fact]
     public void Both_files_download_load_and_become_the_clip_and_the_thinned_chart()

@@ -5,6 +5,7 @@ using Touchline.Game.Music;
 using Touchline.Game.Tests.Match;
 using Touchline.Game.UI;
 using Touchline.Game.UI.Art;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
@@ -28,7 +29,7 @@ public class HomeListTests : UITestBase
 
 
     /// <summary>Runs frames (of no game time, so that waits do not pass) until the transfers and loads are done.</summary>
-    private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the song start never finished");
+    private void PumpUntil(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the song start never finished");
 
     private UIMain OpenHome()
     {
@@ -332,5 +333,56 @@ public class HomeListTests : UITestBase
         Assert.Contains(home.skinBtn!, home.buttons);
         // The listener of the sound plus the cell's own action.
         Assert.All(cellButtons, b => Assert.Equal(2, b.onClick.listenerCount));
+    }
+
+    /// <summary>Rows written outside the game into this test's progress database, which is then opened again.</summary>
+    private void ReopenWithRows(Action<Microsoft.Data.Sqlite.SqliteConnection>? opened, params string[] rows)
+    {
+        DataMgr.Instance.Destroy();
+        string path = Path.Combine(dataDir, SqliteHelper.DB_NAME);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            foreach (var row in rows) cmd.CommandText += $"INSERT INTO Song VALUES ({row});";
+            cmd.ExecuteNonQuery();
+        }
+        DataMgr.Instance.Init(dataDir, static () => null, opened);
+    }
+
+    [Fact]
+    public void Rows_with_missing_or_huge_values_still_give_the_whole_list()
+    {
+        ReopenWithRows(null, "1, NULL, NULL, 1, NULL", "2, 99999999999, 9, 1, 0");
+
+        var home = OpenHome();
+
+        Assert.Equal(RefSong.cacheMap.Count, home.songInfos.Count);
+        var (first, second) = (home.songInfos[1], home.songInfos[2]);
+        Assert.False(Shown(first.unlockPlay));
+        Assert.Equal("0", first.score!.text);
+        Assert.Equal("2147483647", second.score!.text);
+        Assert.Equal(3, Enumerable.Range(0, second.star!.transform.childCount).Count(i => second.star.transform.GetChild(i).gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_database_that_cannot_be_written_shows_its_stars_and_the_home_window_says_once_that_progress_is_not_saved()
+    {
+        ReopenWithRows(c => { using var cmd = c.CreateCommand(); cmd.CommandText = "pragma query_only = 1"; cmd.ExecuteNonQuery(); },
+            "4, 2500, 2, 1, 0");
+
+        var home = OpenHome();
+        Assert.False(Shown(home.songInfos[4].unlockPlay));
+        Assert.Equal("2500", home.songInfos[4].score!.text);
+        Assert.True(IsOpen<UIPopup>());
+        Assert.Equal(PopupTexts.ProgressNotSaved, UIPopup.Instance!.msg!.text);
+
+        Run(0.3f);
+        Click(UIPopup.Instance.close_);
+        Assert.False(IsOpen<UIPopup>());
+        Windows.CloseWindow<UIMain>();
+        Run(0.3f);
+        OpenHome();
+        Assert.False(IsOpen<UIPopup>());
     }
 }

@@ -5,6 +5,7 @@ using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Scenes;
 using Touchline.Game.UI;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
@@ -76,7 +77,7 @@ public class ScreenFlowTests : GameTestBase
     private void Run(float seconds) => rt.Frames((int)MathF.Round(seconds / Step), Step);
 
     /// <summary>Frames of no game time until <paramref name="done"/>: transfers and loads finish, waits do not pass.</summary>
-    private void PumpUntil(Func<bool> done) => Assert.True(rt.RunUntil(done, 5_000_000, 0f), "the flow stalled");
+    private void PumpUntil(Func<bool> done) => Assert.True(WorkerWait.Until(rt, done), "the flow stalled");
 
     private static void Click(Button? b) => b!.OnPointerClick(EventSystem.current.pointer);
 

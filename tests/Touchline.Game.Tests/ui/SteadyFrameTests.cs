@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Music;
 using Touchline.Game.UI;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.UI;
 
@@ -14,12 +15,10 @@ public class SteadyFrameTests : UITestBase
         Windows.OpenWindow<UIMain>();
         Windows.OpenWindow<UIIngame>();
         Windows.OpenWindow<UILoading>();
-        Assert.True(rt.RunUntil(() => MusicCtrl.Instance.songClip != null, 5_000_000, 0f));
+        Assert.True(WorkerWait.Until(rt, () => MusicCtrl.Instance.songClip != null));
         rt.Frames(120, Step);   // past the open animations and the first dot cycles
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Frames(240, Step);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => rt.Frames(240, Step));
 
         Assert.Equal(0, allocated);
     }

@@ -6,11 +6,12 @@ namespace Touchline.Engine;
 /// <summary>
 /// Key-value preferences kept in one flat JSON object: integers are JSON integers, floats are JSON numbers
 /// that always carry a decimal point or exponent, texts are JSON strings. Every change is written at once,
-/// atomically: the whole file goes to "prefs.json.tmp" in the same folder, is flushed to disk and then
-/// renamed over "prefs.json", so a crash leaves either the old or the new file, never a torn one. A
-/// leftover temp file from a killed run is ignored and deleted; a file that cannot be read is moved aside
-/// to "prefs.json.corrupt" and the store starts empty. One process per data folder.
-/// Reading never allocates, so values can be read every frame.
+/// atomically: the whole file goes to a temporary file of its own in the same folder
+/// ("prefs.json.&lt;8 hex digits&gt;.tmp"), is flushed to disk and then renamed over "prefs.json", so a crash
+/// leaves either the old or the new file, never a torn one, and two writers never share a temporary file.
+/// Leftover temp files of a killed run are ignored and deleted; a file that cannot be read (not UTF-8, not
+/// JSON, not a flat object of numbers and texts) is moved aside to "prefs.json.corrupt" and the store
+/// starts empty. Reading never allocates, so values can be read every frame.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -41,8 +42,8 @@ public sealed class PreferencesStore
     }
 
     public string FilePath { get; }
-    private string TempPath => FilePath + ".tmp";
     private string CorruptPath => FilePath + ".corrupt";
+    private const string TempExtension = ".tmp";
 
     public int Count => _values.Count;
 
@@ -101,7 +102,6 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Cannot save preferences to {FilePath}: {e.Message}");
-            TryDelete(TempPath);
             return false;
         }
     }
@@ -117,7 +117,18 @@ public sealed class PreferencesStore
     private void WriteAtomically()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = FilePath + "." + Guid.NewGuid().ToString("N")[..8] + TempExtension;
+        try { Write(temp); }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private void Write(string temp)
+    {
+        using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
@@ -136,7 +147,7 @@ public sealed class PreferencesStore
             }
             fs.Flush(flushToDisk: true);
         }
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(temp, FilePath, overwrite: true);
     }
 
     /// <summary>Shortest round-trip form, with ".0" added to whole numbers so the value reads back as a float.</summary>
@@ -148,12 +159,7 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (File.Exists(TempPath))
-        {
-            // A write that was cut short before its rename: the real file still holds the last good state.
-            _log.Warning($"Removing unfinished preferences write {TempPath}");
-            TryDelete(TempPath);
-        }
+        RemoveUnfinishedWrites();
         if (!File.Exists(FilePath)) return;
 
         byte[] data;
@@ -166,7 +172,7 @@ public sealed class PreferencesStore
         }
 
         try { Parse(data); }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             string aside = FreeCorruptPath();
@@ -179,8 +185,33 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Writes cut short before their rename ("prefs.json.tmp", "prefs.json.&lt;8 hex&gt;.tmp"): the real file
+    /// still holds the last good state.
+    /// </summary>
+    private void RemoveUnfinishedWrites()
+    {
+        string folder = Path.GetDirectoryName(FilePath)!;
+        string name = Path.GetFileName(FilePath);
+        string[] leftovers;
+        try { leftovers = Directory.Exists(folder) ? Directory.GetFiles(folder, name + ".*" + TempExtension) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var path in leftovers.Append(FilePath + TempExtension))
+        {
+            // The tag between the file's name and ".tmp": none (an older build's name) or a dot and eight hex digits.
+            string tag = Path.GetFileName(path)[name.Length..^TempExtension.Length];
+            bool ours = tag.Length == 0 || (tag.Length == 9 && tag[0] == '.' && tag.AsSpan(1).IndexOfAnyExcept("0123456789abcdef") < 0);
+            if (!ours || !File.Exists(path)) continue;
+            _log.Warning($"Removing unfinished preferences write {path}");
+            TryDelete(path);
+        }
+    }
+
     private void Parse(byte[] data)
     {
+        // Text that is not UTF-8 would fail only when a value is read, and then not as a JSON error.
+        int invalid = InvalidUtf8At(data);
+        if (invalid >= 0) throw new FormatException($"the file is not UTF-8 text (byte {invalid} is not)");
         using var doc = JsonDocument.Parse(data, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"the top level is {doc.RootElement.ValueKind}, not an object");
@@ -204,6 +235,17 @@ public sealed class PreferencesStore
             default:
                 throw new FormatException($"value of {p.Name} is a {e.ValueKind}, not a number or text");
         }
+    }
+
+    /// <summary>Where the first byte that is not UTF-8 lies, or -1 when the data is UTF-8 text throughout.</summary>
+    private static int InvalidUtf8At(ReadOnlySpan<byte> data)
+    {
+        for (int at = 0; at < data.Length;)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(data[at..], out _, out int used) != System.Buffers.OperationStatus.Done) return at;
+            at += used;
+        }
+        return -1;
     }
 
     private string FreeCorruptPath()

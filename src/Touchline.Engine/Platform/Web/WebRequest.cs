@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Net;
 
@@ -7,18 +8,28 @@ namespace Touchline.Engine;
 /// A GET of an "http://", "https://" or "file://" address. <see cref="SendWebRequest"/> starts the transfer
 /// on a worker thread; its outcome is applied on the main thread at the start of a later frame, so
 /// <see cref="isDone"/>, <see cref="result"/>, <see cref="data"/> and the rest change only between frames, in
-/// order with other main-thread work. Only <see cref="downloadedBytes"/> and <see cref="downloadProgress"/>
-/// move while the transfer runs.
+/// order with other main-thread work. Only <see cref="downloadedBytes"/>, <see cref="expectedBytes"/> and
+/// <see cref="downloadProgress"/> move while the transfer runs.
+/// <para>Time limits are kept on the engine's real-time clock (see <see cref="timeout"/>). The body is held in
+/// memory, growing as it arrives (never sized from what the server declares), or streamed to a
+/// <see cref="bodyTarget"/>; <see cref="maxBodyBytes"/> caps it either way.</para>
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    private const int ChunkBytes = 81920;
+
     private readonly CancellationTokenSource _abort = new();
     private WebRequestAsyncOperation? _operation;
     private long _downloaded;
     private long _expected = -1;
+    private long _status;
     private byte[]? _data;
     private string? _text;
     private bool _disposed;
+    private volatile bool _bodyReleased = true;
+    // Main-thread bookkeeping of the time limits.
+    private double _startedAt, _lastProgressAt;
+    private long _lastProgressBytes;
 
     private WebRequest(string url, string method)
     {
@@ -31,11 +42,28 @@ public sealed class WebRequest : IDisposable
     public string url { get; }
     public string method { get; }
 
-    /// <summary>Whole-request limit in seconds; 0 means none, only a stall of 30 s without data fails.</summary>
+    /// <summary>
+    /// Whole-request limit in seconds of the engine's real-time clock; 0 means none. Either way a transfer that
+    /// receives nothing for 30 s fails. Both end the request as a connection error "Request timeout".
+    /// </summary>
     public int timeout { get; set; }
+
+    /// <summary>Largest body taken, in bytes; 0 means no limit. A larger declared length fails before the body is read.</summary>
+    public long maxBodyBytes { get; set; }
+
+    /// <summary>
+    /// When set, a successful answer's body is written to the stream this opens (on the worker thread) instead
+    /// of being kept in <see cref="data"/>. The stream is flushed and closed before the request completes; after
+    /// a failure or an abort it is closed once the worker has stopped (<see cref="bodyReleased"/>).
+    /// An HTTP error status keeps its body in memory as usual.
+    /// </summary>
+    public Func<Stream>? bodyTarget { get; set; }
 
     public bool isDone { get; private set; }
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>What ended a failed request; <see cref="WebRequestFault.None"/> while it runs and after a success.</summary>
+    public WebRequestFault fault { get; private set; }
 
     /// <summary>The HTTP status (200 for a local file read); 0 when no answer arrived.</summary>
     public long responseCode { get; private set; }
@@ -43,13 +71,19 @@ public sealed class WebRequest : IDisposable
     /// <summary>What went wrong, or null on success.</summary>
     public string? error { get; private set; }
 
-    /// <summary>The complete body (also for an HTTP error status), or null when none arrived whole.</summary>
+    /// <summary>The complete body (also for an HTTP error status), or null when none arrived whole or it went to <see cref="bodyTarget"/>.</summary>
     public byte[]? data => _data;
 
     /// <summary>The body as UTF-8 text; empty when there is none.</summary>
     public string text => _text ??= _data is null ? "" : TextAsset.Decode(_data);
 
     public ulong downloadedBytes => (ulong)Math.Max(0, Interlocked.Read(ref _downloaded));
+
+    /// <summary>The body's declared length, or -1 while it is not known (before the answer, or none declared).</summary>
+    public long expectedBytes => Interlocked.Read(ref _expected);
+
+    /// <summary>True when no worker holds the <see cref="bodyTarget"/> stream (before the send, and once the transfer has stopped).</summary>
+    public bool bodyReleased => _bodyReleased;
 
     /// <summary>0..1 while the body arrives (0 when its length is unknown); 1 once done.</summary>
     public float downloadProgress
@@ -69,20 +103,28 @@ public sealed class WebRequest : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_operation is not null) throw new InvalidOperationException("The web request has already been sent");
         _operation = new WebRequestAsyncOperation(this);
-        MainThreadQueue mainThread = EngineRuntime.Current.MainThread;
+        var runtime = EngineRuntime.Current;
+        MainThreadQueue mainThread = runtime.MainThread;
 
-        Func<CancellationToken, Task<Outcome>>? transfer = PickTransfer(out Outcome? immediate);
+        Func<CancellationToken, Task<Outcome>>? transfer = PickTransfer(out Outcome? immediate, out bool remote);
         if (transfer is null)
         {
             mainThread.Enqueue(() => Apply(immediate!.Value));
             return _operation;
         }
+        if (remote)
+        {
+            _startedAt = _lastProgressAt = runtime.Time.realtimeAsDouble;
+            runtime.Platform.WebRequests.Add(this);
+        }
+        _bodyReleased = false;
         CancellationToken abort = _abort.Token;
         _ = Task.Run(async () =>
         {
             Outcome outcome;
             try { outcome = await transfer(abort).ConfigureAwait(false); }
-            catch (Exception e) { outcome = Outcome.Fail(WebRequestResult.DataProcessingError, 0, e.Message); }
+            catch (Exception e) { outcome = Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Connection, 0, e.Message); }
+            _bodyReleased = true;
             if (!abort.IsCancellationRequested) mainThread.Enqueue(() => Apply(outcome));
         });
         return _operation;
@@ -93,7 +135,7 @@ public sealed class WebRequest : IDisposable
     {
         if (_operation is null || isDone) return;
         _abort.Cancel();
-        Apply(Outcome.Fail(WebRequestResult.ConnectionError, 0, "Request aborted"));
+        Apply(Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Aborted, 0, "Request aborted"));
     }
 
     public void Dispose()
@@ -103,10 +145,28 @@ public sealed class WebRequest : IDisposable
         _disposed = true;
     }
 
+    /// <summary>Main thread, once per frame while running: ends the request when a time limit has passed; true when it has ended.</summary>
+    internal bool CheckTime(double now)
+    {
+        long received = Interlocked.Read(ref _downloaded);
+        if (received != _lastProgressBytes)
+        {
+            _lastProgressBytes = received;
+            _lastProgressAt = now;
+        }
+        bool whole = timeout > 0 && now - _startedAt >= timeout;
+        bool idle = now - _lastProgressAt >= WebRequestWatch.IdleLimitSeconds;
+        if (!whole && !idle) return false;
+        _abort.Cancel();
+        Apply(Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Timeout, Interlocked.Read(ref _status), "Request timeout"));
+        return true;
+    }
+
     private void Apply(Outcome outcome)
     {
         if (isDone) return;
         result = outcome.result;
+        fault = outcome.fault;
         responseCode = outcome.code;
         error = outcome.error;
         _data = outcome.body;
@@ -115,13 +175,14 @@ public sealed class WebRequest : IDisposable
         _operation?.RaiseCompleted();
     }
 
-    private Func<CancellationToken, Task<Outcome>>? PickTransfer(out Outcome? immediate)
+    private Func<CancellationToken, Task<Outcome>>? PickTransfer(out Outcome? immediate, out bool remote)
     {
         immediate = null;
+        remote = false;
         int sep = url.IndexOf("://", StringComparison.Ordinal);
         if (sep <= 0)
         {
-            immediate = Outcome.Fail(WebRequestResult.DataProcessingError, 0, $"Malformed URL (no scheme): {url}");
+            immediate = Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Address, 0, $"Malformed URL (no scheme): {url}");
             return null;
         }
         string scheme = url[..sep].ToLowerInvariant();
@@ -132,12 +193,13 @@ public sealed class WebRequest : IDisposable
             case "http" or "https":
                 if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || string.IsNullOrEmpty(uri.Host))
                 {
-                    immediate = Outcome.Fail(WebRequestResult.DataProcessingError, 0, $"Malformed URL: {url}");
+                    immediate = Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Address, 0, $"Malformed URL: {url}");
                     return null;
                 }
+                remote = true;
                 return token => FetchAsync(uri, token);
             default:
-                immediate = Outcome.Fail(WebRequestResult.DataProcessingError, 0,
+                immediate = Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Address, 0,
                     $"Unsupported URL scheme '{scheme}' in {url}; only http, https and file are supported");
                 return null;
         }
@@ -147,58 +209,33 @@ public sealed class WebRequest : IDisposable
     {
         string path = FileUrl.ToPath(url);
         if (!File.Exists(path))
-            return Outcome.Fail(WebRequestResult.ConnectionError, 0, $"Cannot open file {path}: not found");
+            return Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Connection, 0, $"Cannot open file {path}: not found");
         try
         {
-            byte[] body = await File.ReadAllBytesAsync(path, abort).ConfigureAwait(false);
-            return Outcome.Ok(200, body);
+            await using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
+            return await ReceiveAsync(source, 200, source.Length, "", abort).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Outcome.Fail(WebRequestResult.ConnectionError, 0, $"Cannot read file {path}: {e.Message}");
+            return Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Connection, 0, $"Cannot read file {path}: {e.Message}");
         }
     }
 
     private async Task<Outcome> FetchAsync(Uri uri, CancellationToken abort)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort);
-        bool whole = timeout > 0;
-        TimeSpan window = whole ? TimeSpan.FromSeconds(timeout) : HttpTransport.IdleTimeout;
-        limit.CancelAfter(window);
         long code = 0;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using HttpResponseMessage response = await HttpTransport.Client
-                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, abort).ConfigureAwait(false);
             code = (long)response.StatusCode;
-            long expected = response.Content.Headers.ContentLength ?? -1;
-            Interlocked.Exchange(ref _expected, expected);
-
-            await using Stream stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
-            using var body = new MemoryStream(expected > 0 && expected < int.MaxValue ? (int)expected : 0);
-            var chunk = new byte[81920];
-            while (true)
-            {
-                if (!whole) limit.CancelAfter(window);
-                int n = await stream.ReadAsync(chunk, limit.Token).ConfigureAwait(false);
-                if (n == 0) break;
-                body.Write(chunk, 0, n);
-                Interlocked.Add(ref _downloaded, n);
-            }
-            if (expected >= 0 && body.Length != expected)
-                return Outcome.Fail(WebRequestResult.ConnectionError, code,
-                    $"Connection closed after {body.Length} of {expected} bytes");
-
-            if (code >= 400)
-                return new Outcome(WebRequestResult.ProtocolError, code,
-                    string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version} {code} {response.ReasonPhrase ?? ((HttpStatusCode)code).ToString()}"),
-                    body.ToArray());
-            return Outcome.Ok(code, body.ToArray());
-        }
-        catch (OperationCanceledException) when (!abort.IsCancellationRequested)
-        {
-            return Outcome.Fail(WebRequestResult.ConnectionError, code, "Request timeout");
+            Interlocked.Exchange(ref _status, code);
+            string status = code >= 400
+                ? string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version} {code} {response.ReasonPhrase ?? ((HttpStatusCode)code).ToString()}")
+                : "";
+            await using Stream stream = await response.Content.ReadAsStreamAsync(abort).ConfigureAwait(false);
+            return await ReceiveAsync(stream, code, response.Content.Headers.ContentLength ?? -1, status, abort).ConfigureAwait(false);
         }
         catch (HttpRequestException e)
         {
@@ -208,17 +245,92 @@ public sealed class WebRequest : IDisposable
                 HttpRequestError.ConnectionError or HttpRequestError.SecureConnectionError => "Cannot connect to destination host",
                 _ => "Connection failed",
             };
-            return Outcome.Fail(WebRequestResult.ConnectionError, code, $"{what}: {e.Message}");
+            return Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Connection, code, $"{what}: {e.Message}");
         }
         catch (IOException e)
         {
-            return Outcome.Fail(WebRequestResult.ConnectionError, code, $"Connection lost during the transfer: {e.Message}");
+            return Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Connection, code, $"Connection lost during the transfer: {e.Message}");
         }
     }
 
-    private readonly record struct Outcome(WebRequestResult result, long code, string? error, byte[]? body)
+    /// <summary>
+    /// Reads the body from <paramref name="source"/> in chunks, into memory or into the <see cref="bodyTarget"/>,
+    /// keeping to <see cref="maxBodyBytes"/>. <paramref name="errorStatus"/> is the status line of an HTTP error
+    /// answer, empty otherwise.
+    /// </summary>
+    private async Task<Outcome> ReceiveAsync(Stream source, long code, long declared, string errorStatus, CancellationToken abort)
     {
-        public static Outcome Ok(long code, byte[] body) => new(WebRequestResult.Success, code, null, body);
-        public static Outcome Fail(WebRequestResult result, long code, string error) => new(result, code, error, null);
+        Interlocked.Exchange(ref _expected, declared);
+        long limit = maxBodyBytes;
+        if (limit > 0 && declared > limit)
+            return TooLarge(code, $"The body declares {declared} bytes, more than the {limit} allowed");
+
+        bool isError = errorStatus.Length > 0;
+        Func<Stream>? open = isError ? null : bodyTarget;
+        Stream? target = null;
+        MemoryStream? memory = null;
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(ChunkBytes);
+        try
+        {
+            if (open is null) memory = new MemoryStream();
+            else
+            {
+                try { target = open(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Storage, code, $"Cannot store the body: {e.Message}");
+                }
+            }
+            long total = 0;
+            while (true)
+            {
+                int n = await source.ReadAsync(chunk.AsMemory(0, ChunkBytes), abort).ConfigureAwait(false);
+                if (n == 0) break;
+                total += n;
+                if (limit > 0 && total > limit) return TooLarge(code, $"The body is larger than the {limit} bytes allowed");
+                if (memory is not null) memory.Write(chunk, 0, n);
+                else
+                {
+                    try { target!.Write(chunk, 0, n); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        return Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Storage, code, $"Cannot store the body: {e.Message}");
+                    }
+                }
+                Interlocked.Add(ref _downloaded, n);
+            }
+            if (declared >= 0 && total != declared)
+                return Outcome.Fail(WebRequestResult.ConnectionError, WebRequestFault.Connection, code,
+                    $"Connection closed after {total} of {declared} bytes");
+            if (target is not null)
+            {
+                try
+                {
+                    if (target is FileStream file) file.Flush(flushToDisk: true);
+                    else target.Flush();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.Storage, code, $"Cannot store the body: {e.Message}");
+                }
+            }
+            if (isError) return new Outcome(WebRequestResult.ProtocolError, WebRequestFault.HttpStatus, code, errorStatus, memory!.ToArray());
+            return Outcome.Ok(code, memory?.ToArray());
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+            // A failed close of the target (the last buffered bytes do not fit) is a storage fault too, but the
+            // outcome is already decided here; the flush above has written everything that was to be written.
+            try { target?.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static Outcome TooLarge(long code, string error) => Outcome.Fail(WebRequestResult.DataProcessingError, WebRequestFault.TooLarge, code, error);
+
+    private readonly record struct Outcome(WebRequestResult result, WebRequestFault fault, long code, string? error, byte[]? body)
+    {
+        public static Outcome Ok(long code, byte[]? body) => new(WebRequestResult.Success, WebRequestFault.None, code, null, body);
+        public static Outcome Fail(WebRequestResult result, WebRequestFault fault, long code, string error) => new(result, fault, code, error, null);
     }
 }

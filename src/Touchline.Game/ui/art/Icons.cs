@@ -88,6 +88,11 @@ public static class Icons
         SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.32f, -210f, 90f, 18)),
         SpriteShape.Triangle(V(0.44f, 0.64f), V(0.68f, 0.82f), V(0.44f, 1f)));
 
+    /// <summary>An arrow pointing back (left).</summary>
+    public static readonly Sprite Back = Sprite.FromShapes("back",
+        SpriteShape.Line(V(0.28f, 0.5f), V(0.84f, 0.5f), 0.13f),
+        SpriteShape.Polyline(0.13f, false, Color.white, V(0.5f, 0.2f), V(0.2f, 0.5f), V(0.5f, 0.8f)));
+
     public static readonly Sprite Close = Sprite.FromShapes("close",
         SpriteShape.Line(V(0.22f, 0.22f), V(0.78f, 0.78f), 0.13f),
         SpriteShape.Line(V(0.22f, 0.78f), V(0.78f, 0.22f), 0.13f));

@@ -55,6 +55,9 @@ public sealed class AutoplayPilot : IInputSource
     /// <summary>The asked song is not in the song table (a bad argument, found once the tables are loaded).</summary>
     public bool UnknownSong { get; private set; }
 
+    /// <summary>The song is in the table but the home window has no cell for it (a fault of the game's data, not of the arguments).</summary>
+    public bool MissingCell { get; private set; }
+
     public void Poll(InputFrame frame)
     {
         if (Done) return;
@@ -123,10 +126,17 @@ public sealed class AutoplayPilot : IInputSource
         }
         _homeTime += Time.unscaledDeltaTime;
         if (_homeTime < LookSeconds) return;
-        if (SongChoice.Resolve(leg.Song) is not int key || !home.songInfos.TryGetValue(key, out var cell))
+        if (SongChoice.Resolve(leg.Song) is not int key)
         {
             UnknownSong = true;
             Failure = $"no song \"{leg.Song}\" (give its number, 1 to {RefSong.cacheMap.Count}, or its name)";
+            Done = true;
+            return;
+        }
+        if (!home.songInfos.TryGetValue(key, out var cell))
+        {
+            MissingCell = true;
+            Failure = $"the home list has no cell for song {key} \"{RefSong.cacheMap[key].Name}\"";
             Done = true;
             return;
         }

@@ -34,7 +34,13 @@ public static class AutoplayRun
     public static int RunAndPrint(HostOptions options)
     {
         var result = Run(options, LegsOf(options), new Logger(new ConsoleLogSink()));
-        if (result.Failure != null) Console.Error.WriteLine("Touchline: autoplay " + (result.ExitCode == AutoplayResult.BadArguments ? "" : "did not reach its end: ") + result.Failure);
+        if (result.Failure != null)
+            Console.Error.WriteLine("Touchline: " + result.ExitCode switch
+            {
+                AutoplayResult.BadArguments => "autoplay " + result.Failure,
+                AutoplayResult.DataFolderInUse => result.Failure,
+                _ => "autoplay did not reach its end: " + result.Failure,
+            });
         PrintReports(result.Reports);
         return result.ExitCode;
     }
@@ -75,6 +81,10 @@ public static class AutoplayRun
             }
             if (rt.QuitRequested && !pilot.Done) failure = "the game quit before the end";
             log.Info($"Autoplay ended after {rt.Time.frameCount} frames ({gameTime:F1} s of game time)");
+        }
+        catch (DataFolderInUseException e)
+        {
+            return new AutoplayResult(AutoplayResult.DataFolderInUse, pilot.Reports, e.Message);
         }
         catch (Exception e)
         {

@@ -1,10 +1,15 @@
 using System.Text;
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.Scenes;
 
 namespace Touchline.Game.UI;
 
-/// <summary>The loading window shown while a song is unlocked, fetched and loaded; its dots count up every 0.2 s.</summary>
+/// <summary>
+/// The loading window shown while a song is unlocked, fetched and loaded: its dots count up every 0.2 s, the
+/// progress bar follows the song's downloads while one runs, and the back button gives up the start and
+/// returns home (<see cref="UIMain.CancelStart"/>).
+/// </summary>
 public sealed class UILoading : BaseWindowWrapper<UILoading>
 {
     public Text? dotTxt;
@@ -13,6 +18,9 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
     public readonly StringBuilder loadingBuilder = new(4);
     private int _dots;
     private float _elapsed;
+    public Button? backBtn;
+    public GameObject? progress;
+    private DownloadBar? _bar;
 
     public float ToValue { get => _toValue; set => _toValue = value; }
 
@@ -20,7 +28,19 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
     {
         base.InitCtrl();
         dotTxt = Util.GetChildControl<Text>(gameObject, "loading/loadingTxt/dotTxt");
+        backBtn = Util.GetChildControl<Button>(gameObject, "loading/back");
+        progress = Util.GetChildControl<Transform>(gameObject, "loading/progress")?.gameObject;
+        _bar = new DownloadBar(
+            Util.GetChildControl<Image>(gameObject, "loading/progress/track/fill"),
+            Util.GetChildControl<RectTransform>(gameObject, "loading/progress/track/sweep"),
+            Util.GetChildControl<Text>(gameObject, "loading/progress/pct"),
+            LoadingTemplate.TrackSize.X);
+        backBtn?.onClick.AddListener(BackBtnOnclick);
+        progress?.SetActive(false);
     }
+
+    /// <summary>Gives up the song start: its downloads stop and the home window opens.</summary>
+    public void BackBtnOnclick() => UIMain.Instance?.CancelStart();
 
     protected override void OnOpen()
     {
@@ -34,6 +54,15 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         loadTweener = DOTween.To(() => ToValue, v => ToValue = v, 1f, 1f)
             .SetLoops(-1, LoopType.Restart)
             .OnUpdate(StepDots);
+    }
+
+    protected override void Update()
+    {
+        float fraction = 0f;
+        var home = UIMain.Instance;
+        bool downloading = home != null && home.TryGetDownloadProgress(out fraction);
+        if (progress != null && progress.activeSelf != downloading) progress.SetActive(downloading);
+        if (downloading) _bar?.Show(fraction, Time.unscaledTime);
     }
 
     private void StepDots()
@@ -58,5 +87,6 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         // Hidden empty, so the next opening fades in without the old dots.
         loadingBuilder.Clear();
         if (dotTxt != null) dotTxt.text = "";
+        progress?.SetActive(false);
     }
 }

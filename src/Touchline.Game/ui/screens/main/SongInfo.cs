@@ -113,13 +113,13 @@ public sealed class SongInfo
         UIMain.Instance?.Play(row.Link, linkBin, row.Name, index_);
     }
 
-    /// <summary>No video: back to the home screen with the popup.</summary>
+    /// <summary>No video: back to the home screen with the popup saying so.</summary>
     public void Error()
     {
         var windows = WindowMgr.Instance;
         windows.CloseWindow<UILoading>();
         windows.OpenWindow<UIMain>();
-        windows.OpenWindow<UIPopup>();
+        UIPopup.Show(SongFault.NoVideo);
     }
 
     /// <summary>Keeps the disc turning by 20 degrees every 0.2 s.</summary>

@@ -86,6 +86,15 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
     }
 
+    /// <summary>Once the home window stands, it tells the player once per run that progress cannot be saved, if so (not over another message).</summary>
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        var windows = WindowMgr.Instance;
+        if (windows.openList.Contains(nameof(UIPopup))) return;
+        if (DataMgr.Instance.TakeNotSavedNotice() != null) UIPopup.Show(PopupTexts.ProgressTitle, PopupTexts.ProgressNotSaved);
+    }
+
     /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
     public Sprite? PlayPicture(int key, SongData? row) => row != null || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
 
@@ -123,9 +132,17 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
 
     // ---- starting a song -----------------------------------------------------------------------------
 
+    // Counts song starts and cancels; a callback of an earlier start (a transfer winding down after the
+    // player went back) is ignored.
+    private int _start;
+
+    /// <summary>The running downloads of the current start, for the loading window's progress; null where the file was cached.</summary>
+    public CacheTransfer? songTransfer, binTransfer;
+
     /// <summary>Makes sure both files of the song are cached, then unlocks, loads and starts it.</summary>
     public void Play(string linkMp3, string linkBin, string songName, int index)
     {
+        int start = ++_start;
         curSongName = songName;
         curIndex = index;
         IsDlSuccess = false;
@@ -134,8 +151,50 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         // before would let the first file to report start the loads while the other is still on its way.
         Music.songDlState = Music.binDlState = DlState.Progress;
         Music.songLoadState = Music.binLoadState = DlState.Progress;
-        Music.DownLoadSong(linkMp3, songName, SongSuccess, SongError);
-        Music.DownLoadBin(linkBin, songName, BinSuccess, BinError);
+        Music.DownLoadSong(linkMp3, songName, () => { if (start == _start) SongSuccess(); }, () => { if (start == _start) SongError(); });
+        Music.DownLoadBin(linkBin, songName, () => { if (start == _start) BinSuccess(); }, () => { if (start == _start) BinError(); });
+        songTransfer = Music.RunningTransfer(songName, SongCache.SongExtension);
+        binTransfer = Music.RunningTransfer(songName, SongCache.BinExtension);
+    }
+
+    /// <summary>
+    /// How far the current start's downloads have come, 0 to 1, or -1 while a size is not known; false when
+    /// none runs for this start (its files were cached).
+    /// </summary>
+    public bool TryGetDownloadProgress(out float fraction)
+    {
+        fraction = 0f;
+        if (songTransfer == null && binTransfer == null) return false;
+        long received = 0, expected = 0;
+        bool unknown = false;
+        Add(songTransfer, ref received, ref expected, ref unknown);
+        Add(binTransfer, ref received, ref expected, ref unknown);
+        fraction = unknown ? -1f : expected > 0 ? Math.Min(1f, (float)received / expected) : 1f;
+        return true;
+    }
+
+    private static void Add(CacheTransfer? transfer, ref long received, ref long expected, ref bool unknown)
+    {
+        if (transfer == null) return;
+        received += transfer.receivedBytes;
+        if (transfer.isDone) expected += transfer.receivedBytes;
+        else if (transfer.expectedBytes < 0) unknown = true;
+        else expected += transfer.expectedBytes;
+    }
+
+    /// <summary>
+    /// The player went back from the loading window: the start's downloads stop (nothing of them is stored and
+    /// no progress row is made), whatever the start still reports is ignored, and the home window opens.
+    /// </summary>
+    public void CancelStart()
+    {
+        _start++;
+        songTransfer?.Cancel();
+        binTransfer?.Cancel();
+        songTransfer = binTransfer = null;
+        var windows = WindowMgr.Instance;
+        windows.CloseWindow<UILoading>();
+        windows.OpenWindow<UIMain>();
     }
 
     private void SongSuccess()
@@ -177,8 +236,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         cell?.AnimDisc();
         if (cell != null && curSongData != null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
         IsLoadSuccess = false;
-        Music.LoadBin(curSongName, OnBinLoaded, Error);
-        Music.LoadSong(curSongName, OnSongLoaded, Error);
+        int start = _start;
+        Music.LoadBin(curSongName, bytes => { if (start == _start) OnBinLoaded(bytes); }, () => { if (start == _start) Error(); });
+        Music.LoadSong(curSongName, clip => { if (start == _start) OnSongLoaded(clip); }, () => { if (start == _start) Error(); });
     }
 
     private void OnBinLoaded(byte[] bytes)
@@ -198,6 +258,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         if (IsLoadSuccess) return;
         IsLoadSuccess = true;
+        songTransfer = binTransfer = null;
         var windows = WindowMgr.Instance;
         windows.CloseWindow<UILoading>();
         windows.OpenWindow<UIIngame>();
@@ -205,20 +266,22 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         EngineRuntime.Current.Scenes.LoadScene(1);
     }
 
-    /// <summary>A failed download or load: a second later, back to the home screen with the popup (once per start).</summary>
+    /// <summary>A failed download or load: a second later, back to the home screen with the popup saying what failed (once per start).</summary>
     private void Error()
     {
         if (IsError) return;
         IsError = true;
-        CoDelegator.StartSequence(BackHomeAfterError());
+        CoDelegator.StartSequence(BackHomeAfterError(_start));
     }
 
-    private static IEnumerator BackHomeAfterError()
+    private IEnumerator BackHomeAfterError(int start)
     {
         yield return new WaitForSeconds(1f);
+        if (start != _start) yield break; // the player went back meanwhile
+        songTransfer = binTransfer = null;
         var windows = WindowMgr.Instance;
         windows.CloseWindow<UILoading>();
         windows.OpenWindow<UIMain>();
-        windows.OpenWindow<UIPopup>();
+        UIPopup.Show(Music.lastFault);
     }
 }
