@@ -12,6 +12,8 @@ internal static class Measurements
         ["startup"] = Game.StartupMeasurement.Run,
         ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
         ["match"] = Game.MatchMeasurement.Run,
+        ["analysis"] = Analysis.AnalysisMeasurement.Run,
+        ["analysis-speed"] = Analysis.AnalysisSpeedMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return string.IsNullOrEmpty(error) ? ExitCodes.Done : ExitCodes.BadArguments;
         }
+        if (options.ChartFile != null) return ChartCommand.Run(options.ChartFile, options.ChartOut!, Console.Out, Console.Error);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHostRunner.Run(options);
     }

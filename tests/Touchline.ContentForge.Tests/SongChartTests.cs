@@ -9,6 +9,15 @@ public class SongChartTests
 {
     [Theory]
     [MemberData(nameof(ReleaseContent.SongNames), MemberType = typeof(ReleaseContent))]
+    public void Composing_a_song_again_gives_its_committed_chart_byte_for_byte(string name)
+    {
+        var style = Composition.SongCatalog.All.Single(s => s.Name == name);
+        var (_, _, noteContent) = SongForge.Compose(style, ReleaseContent.Manifest.Seed);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(ReleaseContent.Songs, name + ".bin")), noteContent);
+    }
+
+    [Theory]
+    [MemberData(nameof(ReleaseContent.SongNames), MemberType = typeof(ReleaseContent))]
     public void The_easy_chart_paces_a_whole_match(string name)
     {
         var length = ReleaseContent.Entry(name).LengthSeconds;

@@ -35,6 +35,9 @@ public class HostOptionsTests
     [InlineData("--autoplay", "1,")]
     [InlineData("--nonsense")]
     [InlineData("--data-dir")]
+    [InlineData("--chart", "song.mp3")]
+    [InlineData("--out", "chart.bin")]
+    [InlineData("--chart")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -1,3 +1,4 @@
+using Touchline.Audio.Charts;
 using System.Security.Cryptography;
 using Touchline.ContentForge.Charts;
 using Touchline.ContentForge.Composition;

@@ -71,14 +71,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>One sample as a float, frame and channel in range.</summary>
     internal float Sample(int frame, int channel) => pcm[(long)frame * channels + channel] * (1f / 32768f);
 
-    internal static short ToPcm16(float v)
-    {
-        if (float.IsNaN(v)) return 0;
-        float s = v * 32768f;
-        if (s >= 32767f) return short.MaxValue;
-        if (s <= -32768f) return short.MinValue;
-        return (short)MathF.Round(s);
-    }
+    internal static short ToPcm16(float v) => Touchline.Audio.Decoding.PcmAudio.ToPcm16(v);
 
     private static void Validate(int frames, int channels, int frequency)
     {

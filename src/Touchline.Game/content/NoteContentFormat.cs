@@ -1,3 +1,4 @@
+using Touchline.Audio.Charts;
 using Touchline.Game.Music;
 
 namespace Touchline.Game.Content;
@@ -23,11 +24,11 @@ namespace Touchline.Game.Content;
 /// </summary>
 public static class NoteContentFormat
 {
-    public const string ChartTrackPrefix = "chart:";
-    public const int LaneBaseNote = 60;
-    public const int LaneCount = 5;
-    public const int ShakeVelocity = 96;
-    public const int SlashVelocity = 112;
+    public const string ChartTrackPrefix = ChartFormat.TrackPrefix;
+    public const int LaneBaseNote = ChartFormat.LaneBaseNote;
+    public const int LaneCount = ChartFormat.LaneCount;
+    public const int ShakeVelocity = ChartFormat.ShakeVelocity;
+    public const int SlashVelocity = ChartFormat.SlashVelocity;
     public const double DefaultTempoBpm = 120.0;
 
     /// <summary>Track name of a tab's chart, e.g. "chart:Easy".</summary>
@@ -38,7 +39,7 @@ public static class NoteContentFormat
         ((noteNumber - LaneBaseNote) % LaneCount + LaneCount) % LaneCount;
 
     /// <summary>Note number that the forge writes for a lane.</summary>
-    public static int NoteForLane(int lane) => LaneBaseNote + LaneOf(LaneBaseNote + lane);
+    public static int NoteForLane(int lane) => ChartFormat.NoteForLane(lane);
 
     public static bool IsSlash(int velocity) => velocity >= SlashVelocity;
 

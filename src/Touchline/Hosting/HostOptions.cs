@@ -24,12 +24,16 @@ public sealed class HostOptions
     public string? DebugMatch { get; private set; }
     /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
     public string? ShowWindow { get; private set; }
+    /// <summary>Analyse this audio file without a window and write its chart to <see cref="ChartOut"/> (see <see cref="ChartCommand"/>).</summary>
+    public string? ChartFile { get; private set; }
+    public string? ChartOut { get; private set; }
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
         "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]";
+        "                 [--show main|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]\n" +
+        "                 [--chart AUDIO --out CHART.bin]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -97,6 +101,14 @@ public sealed class HostOptions
                     if (shown == null || !WindowShowcase.Screens.Contains(shown))
                     { error = "--show needs one of " + string.Join(", ", WindowShowcase.Screens); return null; }
                     o.ShowWindow = shown; break;
+                case "--chart":
+                    o.ChartFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartFile)) { error = "--chart needs an audio file"; return null; }
+                    break;
+                case "--out":
+                    o.ChartOut = Next();
+                    if (string.IsNullOrWhiteSpace(o.ChartOut)) { error = "--out needs a file name"; return null; }
+                    break;
                 case "-h": case "--help": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;
             }
@@ -105,6 +117,7 @@ public sealed class HostOptions
         // A screen is shown to be looked at; without a window it would start the whole game instead.
         if (o.ShowWindow != null && o.Headless) { error = "--show needs the window (leave out --headless)"; return null; }
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
+        if ((o.ChartFile == null) != (o.ChartOut == null)) { error = "--chart and --out go together"; return null; }
         return o;
     }
 

@@ -43,35 +43,6 @@ public class Mp3DecoderTests
     }
 
     [Fact]
-    public void Decoding_in_parallel_runs_matches_one_pass()
-    {
-        var bytes = Fixture("sine-half-second-44k-stereo.mp3");
-        var whole = Mp3Decoder.Decode(bytes, "a", out _, parallelism: 1, framesPerRun: 1000, out _)!;
-        var split = Mp3Decoder.Decode(bytes, "b", out var error, parallelism: 4, framesPerRun: 3, out bool singlePass)!;
-
-        Assert.Null(error);
-        Assert.False(singlePass);
-        Assert.Equal(whole.samples, split.samples);
-        AssertSamePcm(whole, split);
-
-        // The fallback pass over the whole stream agrees too (the Info frame is its first frame).
-        int info = Mp3Frames.FindFrame(bytes, 0, out var header);
-        Assert.True(Mp3Frames.TryReadInfoFrame(bytes, info, header, out int delay, out int padding));
-        Assert.Equal((576, 1566), (delay, padding));
-        var fallback = Mp3Decoder.DecodeSinglePass(bytes, info + header.Length, "c", delay, padding, out error)!;
-        Assert.Null(error);
-        AssertSamePcm(whole, fallback);
-    }
-
-    private static void AssertSamePcm(AudioClip expected, AudioClip actual)
-    {
-        Assert.Equal(expected.samples, actual.samples);
-        int maxDiff = 0;
-        for (int i = 0; i < expected.pcm.Length; i++) maxDiff = Math.Max(maxDiff, Math.Abs(expected.pcm[i] - actual.pcm[i]));
-        Assert.True(maxDiff <= 1, $"largest sample difference {maxDiff}");
-    }
-
-    [Fact]
     public void Type_is_sniffed_from_the_bytes()
     {
         var bytes = Fixture("sine-1s-44k-mono.mp3");

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Engine.Tests.Audio;
 

@@ -1,3 +1,4 @@
+using Touchline.Audio.Charts;
 using Touchline.ContentForge.Composition;
 using Touchline.Game.Content;
 using Touchline.Game.Music;
@@ -35,7 +36,7 @@ internal static class ChartBuilder
         foreach (var tab in Enum.GetValues<NoteTab>())
         {
             var rule = Rule(tab);
-            var taken = new List<double>();
+            var taken = new GapSelection(rule.GapSeconds);
             var chosen = new List<Accent>();
             var candidates = score.Accents
                 .Where(a => a.Tick < finale[0] && a.Strength >= rule.MinimumStrength)
@@ -43,9 +44,7 @@ internal static class ChartBuilder
             foreach (var accent in candidates)
             {
                 var t = tempo.Seconds(accent.Tick);
-                if (finishSeconds - t < rule.GapSeconds || !IsFree(taken, t, rule.GapSeconds)) continue;
-                var at = taken.BinarySearch(t);
-                taken.Insert(at < 0 ? ~at : at, t);
+                if (finishSeconds - t < rule.GapSeconds || !taken.TryTake(t)) continue;
                 chosen.Add(accent);
             }
 
@@ -85,14 +84,6 @@ internal static class ChartBuilder
             ticks[k] = (long)Math.Round(target / Score.TicksPerQuarter) * Score.TicksPerQuarter;
         }
         return ticks;
-    }
-
-    private static bool IsFree(List<double> sorted, double t, double gap)
-    {
-        var i = sorted.BinarySearch(t);
-        if (i >= 0) return false;
-        i = ~i;
-        return (i == 0 || t - sorted[i - 1] >= gap) && (i == sorted.Count || sorted[i] - t >= gap);
     }
 
     /// <summary>The final note lasts as long as the ringing chord.</summary>

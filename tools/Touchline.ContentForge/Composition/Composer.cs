@@ -12,6 +12,7 @@ internal static class Composer
         BassWriter.Write(arrangement, notes);
         HarmonyWriter.Write(arrangement, notes, random.Fork("harmony"));
         MelodyWriter.Write(arrangement, notes, random.Fork("melody"));
+        if (style.TimingJitterMs > 0) Loosen(notes, style.TimingJitterMs, arrangement, random.Fork("timing"));
 
         notes.Sort((x, y) => x.Tick != y.Tick ? x.Tick.CompareTo(y.Tick)
             : x.Part != y.Part ? x.Part.CompareTo(y.Part) : x.Pitch.CompareTo(y.Pitch));
@@ -25,6 +26,21 @@ internal static class Composer
             FinalTick = arrangement.FinalTick,
             TailSeconds = Arrangement.TailSeconds,
         };
+    }
+
+    /// <summary>Moves every note but the final hit by up to ± the style's jitter (a triangular spread, so most
+    /// notes are near the grid and a few far off), as a band that plays by feel.</summary>
+    private static void Loosen(List<ScoreNote> notes, double jitterMs, Arrangement arrangement, ForgeRandom random)
+    {
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var n = notes[i];
+            if (n.Tick >= arrangement.FinalTick) continue;
+            var bpm = arrangement.Tempo.Last(t => t.Tick <= n.Tick).Bpm;
+            var ticksPerMs = bpm / 60.0 * Score.TicksPerQuarter / 1000.0;
+            var shift = (long)Math.Round((random.NextDouble() + random.NextDouble() - 1) * jitterMs * ticksPerMs);
+            notes[i] = n with { Tick = Math.Max(0, n.Tick + shift) };
+        }
     }
 
     /// <summary>

@@ -38,4 +38,8 @@ internal sealed record SongStyle
     public required DrumKit Kit { get; init; }
     /// <summary>How far the kick ducks bass, pad and keys (0 = not at all).</summary>
     public double Pump { get; init; }
+    /// <summary>Spread of every note's start around the grid, as a player's loose timing (0 = exact).</summary>
+    public double TimingJitterMs { get; init; }
+    /// <summary>Gain of the intro and the break against the rest (1 = as loud).</summary>
+    public double QuietSectionLevel { get; init; } = 1;
 }

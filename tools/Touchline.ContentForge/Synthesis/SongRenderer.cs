@@ -30,13 +30,14 @@ internal static class SongRenderer
         {
             var start = (int)Math.Round(tempo.Seconds(note.Tick) * SampleRate);
             if (start >= frames) continue;
+            var level = SectionLevel(style, score, note.Tick);
             if (note.Part == Part.Drums)
             {
                 var drum = (Drum)note.Pitch;
                 var hit = DrumSynth.Render(drum, note.Velocity, style.Kit, SampleRate, drumRandom);
                 var (gain, pan, reverb) = DrumMix(drum);
-                dry.Add(hit, start, style.Kit.Mix.Gain * gain, pan);
-                MonoBus.Add(reverbSend, hit, start, style.Kit.Mix.ReverbSend + reverb);
+                dry.Add(hit, start, style.Kit.Mix.Gain * gain * level, pan);
+                MonoBus.Add(reverbSend, hit, start, (style.Kit.Mix.ReverbSend + reverb) * level);
                 continue;
             }
 
@@ -54,9 +55,9 @@ internal static class SongRenderer
             var frequency = 440 * Math.Pow(2, (note.Pitch - 69) / 12.0);
             var voice = Voices.Render(instrument, frequency, note.Velocity, gate, SampleRate, voiceRandom);
             var mix = instrument.Mix;
-            (note.Part == Part.Lead ? dry : ducked).Add(voice, start, mix.Gain, mix.Pan);
-            MonoBus.Add(reverbSend, voice, start, mix.Gain * mix.ReverbSend);
-            MonoBus.Add(delaySend, voice, start, mix.Gain * mix.DelaySend);
+            (note.Part == Part.Lead ? dry : ducked).Add(voice, start, mix.Gain * level, mix.Pan);
+            MonoBus.Add(reverbSend, voice, start, mix.Gain * level * mix.ReverbSend);
+            MonoBus.Add(delaySend, voice, start, mix.Gain * level * mix.DelaySend);
         }
 
         ApplyPump(ducked, score, tempo, style.Pump);
@@ -136,5 +137,13 @@ internal static class SongRenderer
             audio.Left[audio.Frames - 1 - i] *= g;
             audio.Right[audio.Frames - 1 - i] *= g;
         }
+    }
+
+    /// <summary>Gain of a note: <see cref="SongStyle.QuietSectionLevel"/> in the intro and the break, else 1.</summary>
+    private static double SectionLevel(SongStyle style, Score score, long tick)
+    {
+        if (style.QuietSectionLevel == 1) return 1;
+        var section = score.Sections.LastOrDefault(s => Arrangement.BarTick(s.StartBar) <= tick);
+        return section?.Kind is SectionKind.Intro or SectionKind.Break ? style.QuietSectionLevel : 1;
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Touchline.Engine.Tests.Audio;
+namespace Touchline.Tests.Shared;
 
 /// <summary>Writes small RIFF/WAVE files for decoder tests, with room to break them on purpose.</summary>
 internal static class WavBuilder

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Touchline.Engine;
+namespace Touchline.Audio.Decoding;
 
 /// <summary>One MPEG audio frame header, decoded.</summary>
 internal readonly record struct Mp3FrameHeader(int Version, int Layer, int SampleRate, int Channels, int Length, int SamplesPerFrame, bool HasCrc)

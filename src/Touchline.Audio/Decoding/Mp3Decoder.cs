@@ -1,6 +1,6 @@
 using NLayer;
 
-namespace Touchline.Engine;
+namespace Touchline.Audio.Decoding;
 
 /// <summary>
 /// MP3 to 16-bit PCM through NLayer, with exact gapless lengths and decoding spread over the cores.
@@ -12,16 +12,37 @@ namespace Touchline.Engine;
 /// early so that the bit reservoir and the filterbank overlap are primed; those warm-up samples are
 /// discarded. When a run does not produce the expected sample count the file is decoded again in one pass.</para>
 /// </summary>
-internal static class Mp3Decoder
+internal sealed class Mp3Decoder : IAudioDecoder
 {
     private const int WarmupFrames = 10;
     private const int DefaultFramesPerRun = 64;
 
-    public static AudioClip? Decode(byte[] bytes, string name, out string? error)
-        => Decode(bytes, name, out error, Environment.ProcessorCount, DefaultFramesPerRun, out _);
+    public AudioFormat Format => AudioFormat.Mp3;
+
+    public bool Recognises(ReadOnlySpan<byte> bytes) =>
+        bytes.Length >= 3 && bytes[..3].SequenceEqual("ID3"u8) || Mp3Frames.FindFrame(bytes, 0, out _) == 0;
+
+    public AudioProbe? Probe(byte[] bytes, out string? error)
+    {
+        var span = bytes.AsSpan();
+        int first = Mp3Frames.FindFrame(span, Mp3Frames.SkipId3v2(span), out var header);
+        if (first < 0) { error = "No MPEG audio frames found"; return null; }
+        int audioStart = first;
+        if (Mp3Frames.TryReadInfoFrame(span, first, header, out _, out _)) audioStart = first + header.Length;
+        var offsets = new List<int>(bytes.Length / Math.Max(header.Length, 1) + 16);
+        ScanFrames(span, audioStart, header, offsets, out _);
+        if (offsets.Count == 0) { error = "MPEG file holds no audio frames"; return null; }
+        error = null;
+        return new AudioProbe(header.SampleRate, header.Channels, (long)offsets.Count * header.SamplesPerFrame);
+    }
+
+    public bool IsCutShort(ReadOnlySpan<byte> bytes) => EndsInsideFrame(bytes);
+
+    public PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error)
+        => Decode(bytes, options, out error, Workers.Count, DefaultFramesPerRun, out _);
 
     /// <param name="singlePass">Set when a run disagreed with the frame table and the file was decoded again in one pass.</param>
-    internal static AudioClip? Decode(byte[] bytes, string name, out string? error, int parallelism, int framesPerRun, out bool singlePass)
+    internal static PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error, int parallelism, int framesPerRun, out bool singlePass)
     {
         singlePass = false;
         var span = bytes.AsSpan();
@@ -31,37 +52,45 @@ internal static class Mp3Decoder
         if (Mp3Frames.TryReadInfoFrame(span, first, header, out int delay, out int padding)) audioStart = first + header.Length;
 
         var offsets = new List<int>(bytes.Length / Math.Max(header.Length, 1) + 16);
-        int end = ScanFrames(span, audioStart, header, offsets);
+        int end = ScanFrames(span, audioStart, header, offsets, out _);
         if (offsets.Count == 0) { error = "MPEG file holds no audio frames"; return null; }
         Mp3Frames.TryParse(span, offsets[0], out var h0);
         int channels = h0.Channels, spf = h0.SamplesPerFrame, rate = h0.SampleRate;
+        int outChannels = options.MixToMono ? 1 : channels;
 
         Window((long)offsets.Count * spf, delay, padding, out long begin, out long stop);
-        var pcm = new short[(stop - begin) * channels];
+        var pcm = new short[(stop - begin) * outChannels];
         framesPerRun = Math.Max(framesPerRun, 1);
         int runs = (offsets.Count + framesPerRun - 1) / framesPerRun;
-        var layout = new RunLayout(bytes, offsets, end, spf, channels, begin, stop, pcm);
+        var layout = new RunLayout(bytes, offsets, end, spf, channels, outChannels, begin, stop, pcm);
+        var progress = new ProgressCounter(options.Progress, runs, reportEvery: 16);
         bool ok = true;
         if (runs == 1 || parallelism <= 1)
         {
             var scratch = new Scratch();
-            for (int k = 0; k < runs && ok; k++) ok = DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch);
+            for (int k = 0; k < runs && ok; k++)
+            {
+                options.Cancellation.ThrowIfCancellationRequested();
+                ok = DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch);
+                progress.Done();
+            }
         }
         else
         {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism };
-            Parallel.For(0, runs, options, () => new Scratch(), (k, state, scratch) =>
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = parallelism, CancellationToken = options.Cancellation };
+            Parallel.For(0, runs, parallel, () => new Scratch(), (k, state, scratch) =>
             {
                 if (!DecodeRun(layout, k * framesPerRun, Math.Min((k + 1) * framesPerRun, offsets.Count), scratch)) { ok = false; state.Stop(); }
+                progress.Done();
                 return scratch;
             }, _ => { });
         }
-        if (!ok) { singlePass = true; return DecodeSinglePass(bytes, audioStart, name, delay, padding, out error); }
+        if (!ok) { singlePass = true; return DecodeSinglePass(bytes, audioStart, options, delay, padding, out error); }
         error = null;
-        return AudioClip.FromPcm16(name, pcm, (int)(stop - begin), channels, rate);
+        return new PcmAudio(pcm, (int)(stop - begin), outChannels, rate);
     }
 
-    private sealed record RunLayout(byte[] Bytes, List<int> Offsets, int End, int Spf, int Channels, long Begin, long Stop, short[] Pcm);
+    private sealed record RunLayout(byte[] Bytes, List<int> Offsets, int End, int Spf, int Channels, int OutChannels, long Begin, long Stop, short[] Pcm);
 
     /// <summary>Per-thread buffers of a run.</summary>
     private sealed class Scratch
@@ -71,7 +100,7 @@ internal static class Mp3Decoder
     }
 
     /// <summary>
-    /// Decodes frames [a, b) into the part of the clip they cover. The run is fed from a few frames earlier;
+    /// Decodes frames [a, b) into the part of the output they cover. The run is fed from a few frames earlier;
     /// NLayer skips the leading frames whose reservoir bytes it never saw, so the output is aligned from its
     /// end. False when fewer samples came out than the run needs (then the caller decodes in one pass).
     /// </summary>
@@ -79,11 +108,11 @@ internal static class Mp3Decoder
     {
         int feed = Math.Max(0, a - WarmupFrames);
         int from = l.Offsets[feed], to = b < l.Offsets.Count ? l.Offsets[b] : l.End;
-        int ch = l.Channels;
-        long capacity = (long)(b - feed) * l.Spf * ch;
+        int ch = l.Channels, outCh = l.OutChannels;
+        long capacity = (long)(b - feed) * l.Spf * outCh;
         if (scratch.samples.Length < capacity) scratch.samples = new short[capacity];
         var samples = scratch.samples;
-        long count = 0;
+        long count = 0; // output samples so far
         using (var mpeg = new MpegFile(new MemoryStream(l.Bytes, from, to - from, writable: false)))
         {
             if (mpeg.Channels != ch) return false;
@@ -91,26 +120,24 @@ internal static class Mp3Decoder
             int n;
             while ((n = mpeg.ReadSamples(floats, 0, floats.Length)) > 0)
             {
-                if (count + n > capacity) return false;
-                for (int i = 0; i < n; i++) samples[count + i] = AudioClip.ToPcm16(floats[i]);
-                count += n;
+                int produced = outCh == ch ? n : n / ch;
+                if (count + produced > capacity) return false;
+                SampleConversion.Store(floats.AsSpan(0, n), ch, outCh, samples.AsSpan((int)count, produced));
+                count += produced;
             }
         }
-        long produced = count / ch;
+        long frames = count / outCh;
         // At least one primed frame before a, unless the run starts the file.
         long needed = (long)(b - a) * l.Spf + (feed < a ? l.Spf : 0);
-        if (produced < needed) return false;
-        long firstFrame = (long)b * l.Spf - produced; // decoded index of the first sample that came out
+        if (frames < needed) return false;
+        long firstFrame = (long)b * l.Spf - frames; // decoded index of the first sample that came out
         long lo = Math.Max((long)a * l.Spf, l.Begin), hi = Math.Min((long)b * l.Spf, l.Stop);
-        if (hi > lo) Array.Copy(samples, (lo - firstFrame) * ch, l.Pcm, (lo - l.Begin) * ch, (hi - lo) * ch);
+        if (hi > lo) Array.Copy(samples, (lo - firstFrame) * outCh, l.Pcm, (lo - l.Begin) * outCh, (hi - lo) * outCh);
         return true;
     }
 
-    /// <summary>Offsets of the audio frames of the stream of <paramref name="like"/>; returns the end of the last whole frame.</summary>
-    private static int ScanFrames(ReadOnlySpan<byte> span, int from, in Mp3FrameHeader like, List<int> offsets)
-        => ScanFrames(span, from, like, offsets, out _);
-
     /// <param name="cut">Set when the data stops inside a frame, or inside the header of the frame that follows the last whole one.</param>
+    /// <returns>The end of the last whole frame.</returns>
     private static int ScanFrames(ReadOnlySpan<byte> span, int from, in Mp3FrameHeader like, List<int> offsets, out bool cut)
     {
         int pos = from, end = from;
@@ -132,7 +159,7 @@ internal static class Mp3Decoder
     }
 
     /// <summary>
-    /// True when MPEG audio data stops inside a frame: the file was cut short, and a clip decoded from it
+    /// True when MPEG audio data stops inside a frame: the file was cut short, and audio decoded from it
     /// holds only the whole frames. A cut that falls exactly between two frames cannot be told apart from a
     /// complete file.
     /// </summary>
@@ -144,7 +171,7 @@ internal static class Mp3Decoder
         return cut;
     }
 
-    /// <summary>The decoded frames [begin, stop) that make up the clip.</summary>
+    /// <summary>The decoded frames [begin, stop) that make up the result.</summary>
     private static void Window(long decoded, int delay, int padding, out long begin, out long stop)
     {
         begin = 0; stop = decoded;
@@ -155,27 +182,30 @@ internal static class Mp3Decoder
         stop = Math.Min(begin + length, decoded);
     }
 
-    internal static AudioClip? DecodeSinglePass(byte[] bytes, int audioStart, string name, int delay, int padding, out string? error)
+    internal static PcmAudio? DecodeSinglePass(byte[] bytes, int audioStart, DecodeOptions options, int delay, int padding, out string? error)
     {
         using var mpeg = new MpegFile(new MemoryStream(bytes, audioStart, bytes.Length - audioStart, writable: false));
         int channels = mpeg.Channels, rate = mpeg.SampleRate;
         if (channels < 1 || rate < 1) { error = "MPEG stream has no valid format"; return null; }
-        var all = new short[Math.Max(1 << 16, (int)Math.Min(mpeg.Length / 2, int.MaxValue / 2))];
+        int outCh = options.MixToMono ? 1 : channels;
+        var all = new short[Math.Max(1 << 16, (int)Math.Min(mpeg.Length / 2 / (channels / outCh), int.MaxValue / 2))];
         var buffer = new float[1152 * channels * 8];
         long count = 0;
         int n;
         while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0)
         {
-            if (count + n > all.Length) Array.Resize(ref all, (int)Math.Min((long)all.Length * 2 + n, int.MaxValue - 64));
-            for (int i = 0; i < n; i++) all[count + i] = AudioClip.ToPcm16(buffer[i]);
-            count += n;
+            options.Cancellation.ThrowIfCancellationRequested();
+            int produced = outCh == channels ? n : n / channels;
+            if (count + produced > all.Length) Array.Resize(ref all, (int)Math.Min((long)all.Length * 2 + produced, int.MaxValue - 64));
+            SampleConversion.Store(buffer.AsSpan(0, n), channels, outCh, all.AsSpan((int)count, produced));
+            count += produced;
         }
-        long decoded = count / channels;
+        long decoded = count / outCh;
         if (decoded == 0) { error = "MPEG stream decoded to no samples"; return null; }
         Window(decoded, delay, padding, out long begin, out long stop);
-        var pcm = new short[(stop - begin) * channels];
-        Array.Copy(all, begin * channels, pcm, 0, pcm.Length);
+        var pcm = new short[(stop - begin) * outCh];
+        Array.Copy(all, begin * outCh, pcm, 0, pcm.Length);
         error = null;
-        return AudioClip.FromPcm16(name, pcm, (int)(stop - begin), channels, rate);
+        return new PcmAudio(pcm, (int)(stop - begin), outCh, rate);
     }
 }

@@ -1,6 +1,6 @@
-using Touchline.ContentForge.Charts;
+using Touchline.Audio.Charts;
 
-namespace Touchline.ContentForge.Tests;
+namespace Touchline.Audio.Tests.Charts;
 
 public class FinishRuleTests
 {
