@@ -1,4 +1,5 @@
 using NLayer;
+using Touchline.Audio.Decoding;
 
 namespace Touchline.ContentForge.Tests;
 
@@ -38,6 +39,18 @@ public class SongAudioTests
         var quiet = perSecond.Take(perSecond.Count - 1).Select((db, i) => (db, i)).Where(s => s.db < -40).ToList();
         Assert.True(quiet.Count == 0, $"quiet seconds: {string.Join(", ", quiet.Select(q => $"{q.i}s {q.db:0} dB"))}");
         Assert.True(perSecond[^2] > -40, $"second before the end at {perSecond[^2]:0} dB");
+    }
+
+    [Theory]
+    [MemberData(nameof(ReleaseContent.SongNames), MemberType = typeof(ReleaseContent))]
+    public void The_game_decodes_the_mp3_gapless_to_exactly_the_rendered_frames(string name)
+    {
+        // LAME's Info frame tells the decoder the encoder's delay and padding; without it the song would
+        // start some 25 ms after the chart's time base and every note would sound late.
+        var pcm = AudioDecoding.Decode(File.ReadAllBytes(Path.Combine(ReleaseContent.Songs, name + ".mp3")),
+            AudioFormat.Mp3, DecodeOptions.Default, out var error);
+        Assert.True(pcm is not null, error);
+        Assert.Equal(ReleaseContent.Entry(name).Frames, pcm.Frames);
     }
 
     private static int ReadFull(MpegFile mp3, float[] buffer)

@@ -36,7 +36,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
         return new AudioProbe(header.SampleRate, header.Channels, (long)offsets.Count * header.SamplesPerFrame);
     }
 
-    public bool IsCutShort(ReadOnlySpan<byte> bytes) => EndsInsideFrame(bytes);
+    public bool IsCutShort(ReadOnlySpan<byte> bytes) => IsCut(bytes);
 
     public PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error)
         => Decode(bytes, options, out error, Workers.Count, DefaultFramesPerRun, out _);
@@ -159,16 +159,20 @@ internal sealed class Mp3Decoder : IAudioDecoder
     }
 
     /// <summary>
-    /// True when MPEG audio data stops inside a frame: the file was cut short, and audio decoded from it
-    /// holds only the whole frames. A cut that falls exactly between two frames cannot be told apart from a
+    /// True when the file was cut short: its MPEG audio data stops inside a frame, or it holds fewer audio
+    /// frames than its Xing/Info frame declares. Audio decoded from such a file holds only the whole frames.
+    /// Without an Info frame, a cut that falls exactly between two frames cannot be told apart from a
     /// complete file.
     /// </summary>
-    internal static bool EndsInsideFrame(ReadOnlySpan<byte> span)
+    internal static bool IsCut(ReadOnlySpan<byte> span)
     {
         int first = Mp3Frames.FindFrame(span, Mp3Frames.SkipId3v2(span), out var header);
         if (first < 0) return false;
-        ScanFrames(span, first, header, new List<int>(), out bool cut);
-        return cut;
+        int audioStart = first, declared = -1;
+        if (Mp3Frames.TryReadInfoFrame(span, first, header, out _, out _, out declared)) audioStart = first + header.Length;
+        var offsets = new List<int>();
+        ScanFrames(span, audioStart, header, offsets, out bool cut);
+        return cut || declared > 0 && offsets.Count < declared;
     }
 
     /// <summary>The decoded frames [begin, stop) that make up the result.</summary>

@@ -88,8 +88,13 @@ internal static class Mp3Frames
     /// also carries LAME's gapless fields.
     /// </summary>
     public static bool TryReadInfoFrame(ReadOnlySpan<byte> b, int at, in Mp3FrameHeader h, out int delay, out int padding)
+        => TryReadInfoFrame(b, at, h, out delay, out padding, out _);
+
+    /// <param name="audioFrames">The number of audio frames the encoder wrote after this frame, or -1 when
+    /// the frame does not say; a file holding fewer was cut short.</param>
+    public static bool TryReadInfoFrame(ReadOnlySpan<byte> b, int at, in Mp3FrameHeader h, out int delay, out int padding, out int audioFrames)
     {
-        delay = padding = -1;
+        delay = padding = audioFrames = -1;
         if (h.Layer != 3) return false;
         int tag = at + 4 + (h.HasCrc ? 2 : 0) + h.SideInfoSize;
         int end = Math.Min(b.Length, at + h.Length);
@@ -98,7 +103,7 @@ internal static class Mp3Frames
         if (!id.SequenceEqual("Xing"u8) && !id.SequenceEqual("Info"u8)) return false;
         int flags = BinaryPrimitives.ReadInt32BigEndian(b.Slice(tag + 4, 4));
         int p = tag + 8;
-        if ((flags & 1) != 0) p += 4;   // frame count
+        if ((flags & 1) != 0) { audioFrames = BinaryPrimitives.ReadInt32BigEndian(b.Slice(p, 4)); p += 4; }
         if ((flags & 2) != 0) p += 4;   // byte count
         if ((flags & 4) != 0) p += 100; // seek table
         if ((flags & 8) != 0) p += 4;   // quality

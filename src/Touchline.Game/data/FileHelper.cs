@@ -89,7 +89,7 @@ public static class FileHelper
 
     private static (AudioClip? clip, string? damage) DecodeSong(byte[] bytes, string songName)
     {
-        if (AudioDecoders.IsMp3CutShort(bytes)) return (null, "the file ends inside an MPEG frame");
+        if (AudioDecoders.IsMp3CutShort(bytes)) return (null, "the file is cut short (it ends before its last MPEG frame)");
         var clip = AudioDecoders.DecodeMp3(bytes, songName, out string? damage);
         return (clip, damage);
     }

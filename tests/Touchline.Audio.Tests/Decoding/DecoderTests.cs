@@ -97,6 +97,27 @@ public class DecoderTests
             Assert.True(AudioDecoding.IsCutShort(bytes[..length]), $"{what} cut to {length} of {bytes.Length} bytes");
     }
 
+    [Fact]
+    public void An_mp3_cut_between_two_frames_is_cut_short_by_its_info_frame_count()
+    {
+        var bytes = Fixtures.Read("sine-1s-44k-mono.mp3");
+        int info = Mp3Frames.FindFrame(bytes, 0, out var header);
+        Assert.True(Mp3Frames.TryReadInfoFrame(bytes, info, header, out _, out _, out int declared));
+        Assert.True(declared > 2);
+
+        // The end of the last whole frame but one: every frame left is complete.
+        int at = info + header.Length, lastButOneEnd = at;
+        for (int n = 0; n < declared - 1; n++)
+        {
+            Assert.True(Mp3Frames.TryParse(bytes, at, out var frame));
+            at += frame.Length;
+            lastButOneEnd = at;
+        }
+
+        Assert.False(AudioDecoding.IsCutShort(bytes));
+        Assert.True(AudioDecoding.IsCutShort(bytes[..lastButOneEnd]));
+    }
+
     public static TheoryData<string, byte[], AudioFormat> BadBytes()
     {
         var random = new byte[5000];

@@ -115,7 +115,7 @@ public class CorruptCacheTests : GameTestBase
 
         Assert.Null(clip);
         Assert.Equal(1, failed);
-        Assert.True(sink.Contains("the file ends inside an MPEG frame"));
+        Assert.True(sink.Contains("the file is cut short"));
         Assert.False(File.Exists(CachePath(".mp3")));
     }
 

@@ -140,9 +140,10 @@ public class SongStartFaultTests : GameTestBase
         var home = UIMain.Instance!;
         Pump(() => home.binTransfer!.isDone);
 
-        // Half of everything the two files hold has arrived.
-        gate.Release((Mp3.Length + Bin.Length) / 2 - Bin.Length);
-        Pump(() => home.songTransfer!.receivedBytes >= (Mp3.Length + Bin.Length) / 2 - Bin.Length);
+        // Half of everything the two files hold has arrived (rounded up, so an odd total still reads 50 %).
+        int half = (Mp3.Length + Bin.Length + 1) / 2 - Bin.Length;
+        gate.Release(half);
+        Pump(() => home.songTransfer!.receivedBytes >= half);
         rt.Frame(Step);
 
         Assert.True(loading.progress!.activeSelf);

@@ -5,6 +5,9 @@ namespace Touchline.ContentForge.Output;
 /// <summary>
 /// MP3 encoding through Debian's <c>lame</c>: constant 128 kbps, joint stereo, no tags beyond LAME's own
 /// header and no replay-gain analysis, which makes the output a pure function of the input samples.
+/// LAME writes its Info header (encoder delay and padding) only when it can seek in its output, so it
+/// encodes file to file: with that header the decoder trims the delay and the audio starts exactly where
+/// the score does, which keeps the charts on the music as heard.
 /// </summary>
 internal static class LameEncoder
 {
@@ -28,9 +31,19 @@ internal static class LameEncoder
 
     public static byte[] Encode(byte[] wav)
     {
-        var (code, output, mp3) = RunWithStdio([.. Flags, "-", "-"], wav);
-        if (code != 0) throw new InvalidOperationException($"lame failed ({code}): {output}");
-        return mp3;
+        string folder = Directory.CreateTempSubdirectory("touchline-lame-").FullName;
+        try
+        {
+            string input = Path.Combine(folder, "in.wav"), output = Path.Combine(folder, "out.mp3");
+            File.WriteAllBytes(input, wav);
+            var (code, error, _) = RunWithStdio([.. Flags, input, output], null);
+            if (code != 0) throw new InvalidOperationException($"lame failed ({code}): {error}");
+            return File.ReadAllBytes(output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static (int Code, string Output) Run(string[] args, byte[]? input)
