@@ -14,6 +14,7 @@ internal static class Measurements
         ["match"] = Game.MatchMeasurement.Run,
         ["analysis"] = Analysis.AnalysisMeasurement.Run,
         ["analysis-speed"] = Analysis.AnalysisSpeedMeasurement.Run,
+        ["own-import"] = Game.OwnImportMeasurement.Run,
     };
 
     public static bool TryRun(string name, string[] args, out int code)

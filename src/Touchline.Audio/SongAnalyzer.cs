@@ -34,6 +34,8 @@ public static class SongAnalyzer
             if (Directory.Exists(path)) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} is a folder", title);
             var info = new FileInfo(path);
             if (!info.Exists) return SongAnalysis.Refused(AnalysisRefusal.Unreadable, $"{path} does not exist", title);
+            // Pipes and devices report no length, and opening one can wait for ever: a file without bytes is not opened.
+            if (info.Length == 0) return SongAnalysis.Refused(AnalysisRefusal.Empty, "0 bytes", title);
             // A WAV file is several times the size of its mono audio: it is read a block at a time, never whole.
             if (IsWave(path)) return Guarded(title, () => AnalyseWavFile(path, progress, cancellation));
             if (info.Length > MaximumBytes) return SongAnalysis.Refused(AnalysisRefusal.TooLarge, $"{info.Length} bytes", title);

@@ -57,6 +57,7 @@ public sealed class RaylibWindowHost : IDisposable
 
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; runtime.SetPaused(!focused); }
+            if (Raylib.IsFileDropped()) runtime.Platform.fileDrops.Add(Raylib.GetDroppedFiles());
 
             runtime.Frame(dt);
             double updated = clock.Elapsed.TotalSeconds;

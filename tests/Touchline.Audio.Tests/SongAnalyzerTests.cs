@@ -68,7 +68,7 @@ public class SongAnalyzerTests
             { "an Ogg cut short", Fixtures.Read("sine-1s-44k-stereo-tagged.ogg")[..3000], AnalysisRefusal.Truncated },
             { "19 s", Wav(Render(19, RockBeat(120, 19))), AnalysisRefusal.TooShort },
             { "one second of MP3", mp3, AnalysisRefusal.TooShort },
-            { "21 minutes", LongSilentMp3(21 * 60), AnalysisRefusal.TooLong },
+            { "21 minutes", SilentMp3.Build(21 * 60), AnalysisRefusal.TooLong },
             { "silence", Wav(new float[25 * Rate]), AnalysisRefusal.NoBeat },
             { "white noise", Wav(WhiteNoise(25)), AnalysisRefusal.NoBeat },
             { "a steady tone", Wav(Enumerable.Range(0, 25 * Rate).Select(i => 0.3f * MathF.Sin(2 * MathF.PI * 440 * i / Rate)).ToArray()), AnalysisRefusal.NoBeat },
@@ -86,20 +86,6 @@ public class SongAnalyzerTests
         Assert.Equal(AnalysisRefusals.Message(refusal), result.Message);
         Assert.False(string.IsNullOrWhiteSpace(result.Message));
         Assert.Empty(result.Chart);
-    }
-
-    /// <summary>MPEG 2.5 layer III frames of silence at 8 kHz, 8 kbps: 72 bytes for every 576 samples.</summary>
-    private static byte[] LongSilentMp3(int seconds)
-    {
-        const int frameLength = 72, samplesPerFrame = 576;
-        int frames = seconds * 8000 / samplesPerFrame + 1;
-        var bytes = new byte[frames * frameLength];
-        for (int f = 0; f < frames; f++)
-        {
-            int at = f * frameLength;
-            bytes[at] = 0xFF; bytes[at + 1] = 0xE3; bytes[at + 2] = 0x18; bytes[at + 3] = 0xC0;
-        }
-        return bytes;
     }
 
     [Fact]

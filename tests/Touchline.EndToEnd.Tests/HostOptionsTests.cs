@@ -38,6 +38,8 @@ public class HostOptionsTests
     [InlineData("--chart", "song.mp3")]
     [InlineData("--out", "chart.bin")]
     [InlineData("--chart")]
+    [InlineData("--import")]
+    [InlineData("--import", "--headless")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -52,6 +54,15 @@ public class HostOptionsTests
         Assert.Equal(new[] { "2", "Kick Off", "7" }, legs.Select(l => l.Song));
         Assert.All(legs, l => Assert.Equal(Touchline.Game.Match.MatchAutopilot.Ending.miss, l.Outcome));
         Assert.Equal(new[] { LegStart.StartUp, LegStart.Home, LegStart.Home }, legs.Select(l => l.Start));
+    }
+
+    [Fact]
+    public void Import_takes_every_file_up_to_the_next_option_as_a_full_path()
+    {
+        var o = HostOptions.Parse(new[] { "--import", "a.mp3", "/music/b c.ogg", "-odd.wav", "--headless", "--import", "d.wav" }, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Headless);
+        Assert.Equal(new[] { Path.GetFullPath("a.mp3"), "/music/b c.ogg", Path.GetFullPath("-odd.wav"), Path.GetFullPath("d.wav") }, o.ImportFiles);
     }
 
     [Fact]

@@ -43,6 +43,37 @@ public static class AudioDecoders
     public static AudioClip? DecodeOgg(byte[]? bytes, string name) => DecodeOgg(bytes, name, out _);
 
     /// <summary>
+    /// Decodes a song of any of the three formats for playback (the format is read from the bytes). Sound of
+    /// more than two channels is mixed down to stereo, every channel heard equally on both sides: channel
+    /// orders differ between formats, and a stereo clip of a six-channel file takes a third of the memory.
+    /// </summary>
+    public static AudioClip? DecodeSong(byte[]? bytes, string name, out string? error)
+    {
+        if (bytes is null || bytes.Length == 0) { error = "No audio bytes"; return null; }
+        var pcm = AudioDecoding.Decode(bytes, AudioFormat.Unknown, DecodeOptions.Default, out error);
+        if (pcm is null) return null;
+        if (pcm.Channels <= 2) return AudioClip.FromPcm16(name, pcm.Samples, pcm.Frames, pcm.Channels, pcm.SampleRate);
+        return AudioClip.FromPcm16(name, FoldToStereo(pcm), pcm.Frames, 2, pcm.SampleRate);
+    }
+
+    private static short[] FoldToStereo(PcmAudio pcm)
+    {
+        int channels = pcm.Channels;
+        var source = pcm.Samples;
+        var stereo = new short[(long)pcm.Frames * 2];
+        for (long f = 0; f < pcm.Frames; f++)
+        {
+            long at = f * channels;
+            int sum = 0;
+            for (int c = 0; c < channels; c++) sum += source[at + c];
+            short mixed = (short)(sum / channels);
+            stereo[2 * f] = mixed;
+            stereo[2 * f + 1] = mixed;
+        }
+        return stereo;
+    }
+
+    /// <summary>
     /// Whether MPEG audio bytes stop inside a frame, as a file cut short does. <see cref="DecodeMp3(byte[], string, out string)"/>
     /// decodes such a file to the frames that are whole; a caller that needs the complete file checks this.
     /// </summary>

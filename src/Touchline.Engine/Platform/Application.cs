@@ -31,4 +31,7 @@ public static class Application
     }
 
     public static bool isFocused => P.isFocused;
+
+    /// <summary>Moves the paths of files dropped onto the window since the last call into <paramref name="into"/>; false when none were.</summary>
+    public static bool TakeDroppedFiles(List<string> into) => P.fileDrops.TakeAll(into);
 }

@@ -85,6 +85,9 @@ public sealed class PlatformServices
 
     public void SetFocused(bool focused) => isFocused = focused;
 
+    /// <summary>Files dropped onto the window, waiting for the game (<see cref="Application.TakeDroppedFiles"/>).</summary>
+    public FileDrops fileDrops { get; } = new();
+
     internal MainThreadQueue MainThread => _runtime.MainThread;
     internal Logger Log => _runtime.Log;
 

@@ -108,6 +108,16 @@ public sealed class DataMgr : Singleton<DataMgr>
 
     public void UpdateSongFirstPass(SongData data) => Db.UpdateFirstPass(data);
 
+    /// <summary>Removes the song's row (an own song the player took out of the list).</summary>
+    public void RemoveSong(int id) => Db.deleteDataById(id);
+
+    /// <summary>A key above every row's (0 for an empty table), so a new song never meets an old song's progress.</summary>
+    public long NextFreeId()
+    {
+        using var reader = Db.getNumOfRows(SongDB.TABLE_NAME);
+        return reader.Read() && !reader.IsDBNull(0) ? reader.GetInt64(0) : 0;
+    }
+
     /// <summary>Closes the database connection.</summary>
     public void Destroy()
     {

@@ -31,12 +31,13 @@ public sealed class Launch : SceneSingleton<Launch>
         CoDelegator.StartSequence(InitClient());
     }
 
-    /// <summary>The start-up sequence: user data (song cache, progress database), reference tables, then the home screen.</summary>
+    /// <summary>The start-up sequence: user data (song cache, progress database, own music), reference tables, then the home screen.</summary>
     public IEnumerator InitClient()
     {
         // Downloads that an earlier run was stopped in the middle of left temporary files behind.
         FileHelper.RemoveUnfinishedDownloads(Application.persistentDataPath);
         DataMgr.Instance.Init();
+        MusicCtrl.Instance.ownMusic.Open(Application.persistentDataPath);
         RefDataMgr.Instance.InitBasic();
         yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
         GameStateCtrl.Instance.OnMainUI();

@@ -94,7 +94,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         if (idShirtAI < 0) idShirtAI = shirts - 1;
 
         var ingame = UIIngame.Instance;
-        if (ingame?.txtMatch != null) ingame.txtMatch.text = "MATCH " + songIndex;
+        if (ingame?.txtMatch != null) ingame.txtMatch.text = MatchTitle(songIndex);
         GameStateCtrl.Instance.gamePhase = GamePhase.KickOff;
 
         var label = ingame?.txtKickOff;
@@ -234,6 +234,10 @@ public sealed partial class GameController : SceneSingleton<GameController>
         windows.CloseWindow<UIIngame>();
         MatchEnd.OpenResult(isShoot);
     }
+
+    /// <summary>The in-game caption of a match: "MATCH" and a release song's number, or an own song's title.</summary>
+    public static string MatchTitle(int songIndex)
+        => OwnMusicLibrary.IsOwnKey(songIndex) ? ShortText.Cut(UIMain.SongTitle(songIndex).ToUpperInvariant(), 24) : "MATCH " + songIndex;
 
     /// <summary>The key of the song being played, as the home window holds it.</summary>
     public static int SongIndex => UIMain.Instance?.curIndex ?? 0;

@@ -25,6 +25,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public AudioClip? btnClick;
     public List<Sound> _listSound = new();
 
+    /// <summary>The player's own songs: imports, records, charts and their analysis.</summary>
+    public readonly OwnMusicLibrary ownMusic = new();
+
     public static string musicOnKey = PrefKeys.Music;
     public static string soundOnKey = PrefKeys.Sound;
     public static string lastSongKey = PrefKeys.LastSong;
@@ -65,9 +68,22 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         FrameSeams.StopMusic = stopMusic;
     }
 
+    /// <summary>Own music follows its imports every frame, in every scene; it starts no analysis during a match.</summary>
+    protected override void Update()
+    {
+        if (isDuplicate) return;
+        ownMusic.holdAnalysis = EngineRuntime.Current.Scenes.activeScene.buildIndex == MatchSceneIndex;
+        ownMusic.Tick();
+    }
+
+    /// <summary>The match scene: while it is loaded, own music waits with its next analysis.</summary>
+    private const int MatchSceneIndex = 1;
+
     protected override void OnDestroy()
     {
-        if (!isDuplicate && FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        if (isDuplicate) return;
+        if (FrameSeams.StopMusic == stopMusic) FrameSeams.StopMusic = null;
+        ownMusic.Close();
     }
 
     /// <summary>The two sources on child objects, and the packaged clips for the click and the sound list.</summary>
@@ -144,9 +160,23 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
 
     private static string DataFolder => Application.persistentDataPath;
 
-    /// <summary>Plays the last song as the home screen's background music, downloading it first when it is not cached; failures are silent.</summary>
+    /// <summary>
+    /// Plays the last song as the home screen's background music, downloading it first when it is not cached
+    /// (an own song plays from its file); failures are silent.
+    /// </summary>
     public void InitSong()
     {
+        if (OwnMusicLibrary.IsOwnKey(LastSong))
+        {
+            if (ownMusic.Find(LastSong) is { Playable: true } own)
+            {
+                int ownTicket = ++_backgroundTicket;
+                LoadOwnClip(own, clip => PlayBackground(clip, ownTicket), null);
+                return;
+            }
+            // The own song is gone or cannot play now: the first song takes its place.
+            LastSong = PrefKeys.LastSongDefault;
+        }
         if (!RefSong.cacheMap.TryGetValue(LastSong, out var row))
         {
             Debug.LogWarning("InitSong: no song with key " + LastSong);
@@ -175,25 +205,38 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// </summary>
     private void LoadClip(string songName, Action<AudioClip>? onComplete, Action? onError)
     {
-        var stamp = CacheStamp(songName);
-        if (_decodedClip != null && ReferenceEquals(_decodedClip, songClip) && _decodedClip.name == songName && stamp == _decodedFrom)
+        SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path);
+        LoadClipFrom(songName, path, done => FileHelper.LoadSong(songName, done, onError), onComplete);
+    }
+
+    /// <summary>An own song's clip, handed over like a cached song's when it is the one in use.</summary>
+    private void LoadOwnClip(OwnSong song, Action<AudioClip>? onComplete, Action? onError)
+    {
+        string name = OwnSongFiles.ClipName(song), path = ownMusic.AudioFile(song);
+        LoadClipFrom(name, path, done => OwnSongFiles.LoadClip(path, name, done, onError), onComplete);
+    }
+
+    private void LoadClipFrom(string clipName, string path, Func<Action<AudioClip>, IEnumerator> load, Action<AudioClip>? onComplete)
+    {
+        var stamp = FileStamp(path);
+        if (_decodedClip != null && ReferenceEquals(_decodedClip, songClip) && _decodedClip.name == clipName && stamp == _decodedFrom)
         {
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
-        if (songClip != null && songClip.name != songName && !musicSoure.isPlaying)
+        if (songClip != null && songClip.name != clipName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
             songClip = null;
             _decodedClip = null;
         }
-        CoDelegator.StartSequence(FileHelper.LoadSong(songName, clip =>
+        CoDelegator.StartSequence(load(clip =>
         {
             _decodedClip = clip;
             _decodedFrom = stamp;
             onComplete?.Invoke(clip);
-        }, onError));
+        }));
     }
 
     private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
@@ -202,9 +245,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         onComplete?.Invoke(clip);
     }
 
-    private static (long, DateTime) CacheStamp(string songName)
+    private static (long, DateTime) FileStamp(string path)
     {
-        if (!SongCache.TryGetPath(DataFolder, songName, SongCache.SongExtension, out string path)) return default;
+        if (path.Length == 0) return default;
         var file = new FileInfo(path);
         return file.Exists ? (file.Length, file.LastWriteTimeUtc) : default;
     }
@@ -301,6 +344,45 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     {
         binLoadState = DlState.Progress;
         CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, LoadFailed(onError)));
+    }
+
+    /// <summary>Loads an own song's audio from its file, as <see cref="LoadSong"/> loads a cached one.</summary>
+    public void LoadOwnSong(OwnSong song, Action<AudioClip>? onLoadsongComplete, Action? onError)
+    {
+        _backgroundTicket++;
+        songLoadState = DlState.Progress;
+        LoadOwnClip(song, onLoadsongComplete, LoadFailed(onError));
+    }
+
+    /// <summary>Loads an own song's chart from the library, as <see cref="LoadBin"/> loads a cached one; a chart that does not read fails the load.</summary>
+    public void LoadOwnBin(OwnSong song, Action<byte[]>? onLoadingComplete, Action? onError)
+    {
+        binLoadState = DlState.Progress;
+        CoDelegator.StartSequence(OwnSongFiles.LoadChart(ownMusic.ChartFile(song), onLoadingComplete, () =>
+        {
+            // A chart that does not read is never played: the song is charted again and the start fails.
+            ownMusic.Reanalyse(song, "its chart does not read");
+            LoadFailed(onError)();
+        }));
+    }
+
+    /// <summary>
+    /// Takes an own song out of the list (see <see cref="OwnMusicLibrary.Remove"/>). When it was the last song
+    /// played, the first song takes that place, and its music stops if it is playing.
+    /// </summary>
+    public bool RemoveOwnSong(int key)
+    {
+        var song = ownMusic.Find(key);
+        if (song == null || !ownMusic.Remove(key)) return false;
+        if (LastSong == key) LastSong = PrefKeys.LastSongDefault;
+        if (musicSoure.clip != null && song.hash.Length > 0 && musicSoure.clip.name == OwnSongFiles.ClipName(song))
+        {
+            musicSoure.Stop();
+            musicSoure.clip = null;
+            if (ReferenceEquals(songClip, _decodedClip)) songClip = null;
+            _decodedClip = null;
+        }
+        return true;
     }
 
     /// <summary>A load that fails found its cached file damaged or gone.</summary>

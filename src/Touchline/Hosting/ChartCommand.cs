@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Touchline.Audio;
 using Touchline.Audio.Charts;
+using Touchline.Engine;
 
 namespace Touchline.Hosting;
 
@@ -23,35 +24,13 @@ internal static class ChartCommand
             errors.WriteLine($"Touchline: cannot chart {audioPath}: {result.Message} ({result.Detail})");
             return ExitCodes.Failed;
         }
-        if (!TryWrite(chartPath, result.Chart, out var problem))
+        if (!AtomicFile.TryWrite(chartPath, result.Chart, out var problem))
         {
             errors.WriteLine($"Touchline: cannot write the chart to {chartPath}: {problem}");
             return ExitCodes.Failed;
         }
         output.WriteLine(Json(result, watch.Elapsed.TotalMilliseconds));
         return ExitCodes.Done;
-    }
-
-    private static bool TryWrite(string path, byte[] bytes, out string? problem)
-    {
-        string? temporary = null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, $"{Path.GetFileName(full)}.{Random.Shared.Next():x8}.part");
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, full, overwrite: true);
-            problem = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            if (temporary != null) try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            problem = e.Message;
-            return false;
-        }
     }
 
     /// <summary>The result line, keys in a fixed order.</summary>

@@ -3,6 +3,7 @@ using Touchline.Clients;
 using Touchline.ContentServer;
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 
 namespace Touchline.Hosting;
 
@@ -53,6 +54,8 @@ internal sealed class GameHost : IDisposable
             var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
             GameScenes.Register(runtime);
             runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
+            // The files are queued now and imported once start-up has opened the library.
+            if (options.ImportFiles.Count > 0) MusicCtrl.Instance.ownMusic.Import(options.ImportFiles);
             return new GameHost(folderLock, runtime, server, clients, contentUrl);
         }
         catch

@@ -27,13 +27,15 @@ public sealed class HostOptions
     /// <summary>Analyse this audio file without a window and write its chart to <see cref="ChartOut"/> (see <see cref="ChartCommand"/>).</summary>
     public string? ChartFile { get; private set; }
     public string? ChartOut { get; private set; }
+    /// <summary>Audio files to import into the own music at start (full paths, in the order given).</summary>
+    public IReadOnlyList<string> ImportFiles { get; private set; } = Array.Empty<string>();
 
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
         "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]\n" +
-        "                 [--chart AUDIO --out CHART.bin]";
+        "                 [--show main|mymusic|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]\n" +
+        "                 [--chart AUDIO --out CHART.bin] [--import AUDIO...]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -108,6 +110,18 @@ public sealed class HostOptions
                 case "--out":
                     o.ChartOut = Next();
                     if (string.IsNullOrWhiteSpace(o.ChartOut)) { error = "--out needs a file name"; return null; }
+                    break;
+                case "--import":
+                    var files = new List<string>(o.ImportFiles);
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string file = args[++i];
+                        try { files.Add(Path.GetFullPath(file)); }
+                        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                        { error = $"--import: \"{file}\" is not a file name ({e.Message})"; return null; }
+                    }
+                    if (files.Count == o.ImportFiles.Count) { error = "--import needs one or more audio files"; return null; }
+                    o.ImportFiles = files;
                     break;
                 case "-h": case "--help": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;

@@ -18,7 +18,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "loading", "loading-unsized", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
+    public static readonly string[] Screens = { "main", "mymusic", "loading", "loading-unsized", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
 
     /// <summary>The two test screens of the services, on the desktop clients.</summary>
     public const string AdSample = "adsample", AnalyticsSample = "analyticssample";
@@ -84,6 +84,7 @@ internal static class WindowShowcase
         switch (screen)
         {
             case "main": windows.OpenWindow<UIMain>(); break;
+            case "mymusic": ShowMyMusic(windows); break;
             case "loading": return StartFromSlowHost(windows, declareLength: true);
             case "loading-unsized": return StartFromSlowHost(windows, declareLength: false);
             case "popup": windows.OpenWindow<UIMain>(); windows.OpenWindow<UIPopup>(); break;
@@ -151,6 +152,42 @@ internal static class WindowShowcase
             data.UpdateSong(row);
         }
         MusicCtrl.Instance.LastSong = 2;
+    }
+
+    /// <summary>The home list scrolled to "MY MUSIC" with three own songs: one being analysed, one ready, one refused.</summary>
+    private static void ShowMyMusic(WindowMgr windows)
+    {
+        var library = MusicCtrl.Instance.ownMusic;
+        library.Open(Application.persistentDataPath);
+        int key = OwnMusicLibrary.FirstKey;
+        library.ShowForDisplay(new OwnSong { key = key, title = "Rainy Sunday", artist = "The Corner Flags", source = "Rainy Sunday.ogg", state = OwnSongState.Refused, message = "No beat found" });
+        var ready = new OwnSong { key = key + 1, title = "Five-a-side Friday", artist = "Las Bandas", source = "five-a-side.mp3", hash = new string('a', 64), state = OwnSongState.Ready, seconds = 184, bpm = 126 };
+        // A stand-in for the game's copy of its audio, so the list finds the file it would play.
+        ready.copy = OwnMusicPaths.CopyName(ready.hash, Touchline.Audio.Decoding.AudioFormat.Mp3);
+        File.WriteAllBytes(Path.Combine(library.paths!.LibraryFolder, ready.copy), new byte[1]);
+        var data = DataMgr.Instance;
+        if (!data.IsExist(ready.key)) data.AddSong(ready.key);
+        var row = data.GetSong(ready.key)!;
+        row.star = 2;
+        row.score = 2140;
+        data.UpdateSong(row);
+        library.ShowForDisplay(ready);
+        library.ShowForDisplay(new OwnSong { key = key + 2, title = "Night Match", artist = "DJ Offside", source = "night-match.wav", state = OwnSongState.Analysing, progress = 0.42f });
+        windows.OpenWindow<UIMain>();
+        new GameObject("Scroll to my music").AddComponent<ScrollToEnd>();
+    }
+
+    /// <summary>Scrolls the home list to its end once the list has been laid out.</summary>
+    private sealed class ScrollToEnd : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames < 3 || UIMain.Instance?.scroll is not { } scroll) return;
+            scroll.verticalNormalizedPosition = 0f;
+            enabled = false;
+        }
     }
 
     /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>

@@ -41,10 +41,13 @@ public sealed class GameRun : IDisposable
         => Run(Options(), legs, afterFrame);
 
     /// <summary>One start of the game that plays the legs an autoplay command line (<c>--autoplay …</c>) asks for.</summary>
-    public AutoplayResult PlayCommandLine(params string[] autoplayArgs)
+    public AutoplayResult PlayCommandLine(params string[] autoplayArgs) => PlayCommandLine(null, autoplayArgs);
+
+    /// <summary>The same, with <paramref name="afterFrame"/> looking at the game after every frame.</summary>
+    public AutoplayResult PlayCommandLine(Action<EngineRuntime>? afterFrame, params string[] autoplayArgs)
     {
         var options = Options(autoplayArgs);
-        return Run(options, AutoplayRun.LegsOf(options), null);
+        return Run(options, AutoplayRun.LegsOf(options), afterFrame);
     }
 
     private HostOptions Options(params string[] more)

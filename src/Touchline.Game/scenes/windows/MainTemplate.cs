@@ -8,7 +8,8 @@ namespace Touchline.Game.Scenes;
 
 /// <summary>
 /// The home screen: the title between the skins and settings buttons, the now-playing strip, and the song
-/// list (a scroll view that follows the wheel and drags, its cells stacked by a vertical layout).
+/// list (a scroll view that follows the wheel and drags, its cells stacked by a vertical layout), in which
+/// the release songs are followed by the "MY MUSIC" group of the player's own songs.
 /// </summary>
 public static class MainTemplate
 {
@@ -57,9 +58,30 @@ public static class MainTemplate
         scroll.content = content;
         scroll.viewport = view;
         SongCellTemplate.TemplateUnder(content.transform);
+        MyMusicHeader(content.transform);
 
         var window = Finish<UIMain>(go);
         window.playBtnSprites = new Sprite?[] { Icons.PlayButton, Icons.LockedPlayButton };
         return go;
+    }
+
+    public const float MyMusicHeaderHeight = 170f;
+
+    /// <summary>The heading of the player's own songs: "MY MUSIC" and how songs get there.</summary>
+    private static void MyMusicHeader(Transform content)
+    {
+        var header = UIObject.Create("myMusic", content);
+        header.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, MyMusicHeaderHeight));
+        var t = header.transform;
+        var rule = UIObject.Create("rule", t);
+        rule.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-20f, 4f));
+        Paint(rule, new Color(1f, 1f, 1f, 0.3f));
+        var left = new Vector2(0f, 0.5f);
+        Picture(t, "note", Icons.MusicOn, Palette.Gold, Left, new Vector2(40f, 8f), new Vector2(56f, 56f));
+        var title = Label(t, "title", "MY MUSIC", 52, Palette.OnDark, Left, new Vector2(84f, 8f), new Vector2(600f, 70f), TextAnchor.MiddleLeft, bold: true);
+        title.rectTransform.pivot = left;
+        title.outline = Palette.PitchDeep;
+        title.outlineWidth = 3f;
+        Label(t, "hint", "Drop MP3, Ogg or WAV files here, or into the music folder", 28, Palette.OnDarkSoft, Left, new Vector2(14f, -52f), new Vector2(980f, 44f), TextAnchor.MiddleLeft).rectTransform.pivot = left;
     }
 }

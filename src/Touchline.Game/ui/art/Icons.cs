@@ -97,6 +97,19 @@ public static class Icons
         SpriteShape.Line(V(0.22f, 0.22f), V(0.78f, 0.78f), 0.13f),
         SpriteShape.Line(V(0.22f, 0.78f), V(0.78f, 0.22f), 0.13f));
 
+    /// <summary>A waste bin: removing a song from the list.</summary>
+    public static readonly Sprite Bin = Sprite.FromShapes("bin",
+        SpriteShape.RoundedRect(V(0.38f, 0.84f), V(0.62f, 0.94f), 0.03f),
+        SpriteShape.RoundedRect(V(0.14f, 0.74f), V(0.86f, 0.84f), 0.03f),
+        SpriteShape.Polygon(Color.white, V(0.22f, 0.68f), V(0.78f, 0.68f), V(0.72f, 0.06f), V(0.28f, 0.06f)),
+        SpriteShape.RoundedRect(V(0.35f, 0.16f), V(0.41f, 0.58f), 0.02f, new Color(0f, 0f, 0f, 0.3f)),
+        SpriteShape.RoundedRect(V(0.47f, 0.16f), V(0.53f, 0.58f), 0.02f, new Color(0f, 0f, 0f, 0.3f)),
+        SpriteShape.RoundedRect(V(0.59f, 0.16f), V(0.65f, 0.58f), 0.02f, new Color(0f, 0f, 0f, 0.3f)));
+
+    /// <summary>Three quarters of a ring: something is at work (it turns).</summary>
+    public static readonly Sprite Working = Sprite.FromShapes("working",
+        SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.38f, 0f, 270f, 24)));
+
     public static readonly Sprite SoundOn = Sprite.FromShapes("sound-on", Speaker(
         SpriteShape.Polyline(0.07f, false, Color.white, Arc(V(0.5f, 0.5f), 0.18f, -45f, 45f, 6)),
         SpriteShape.Polyline(0.07f, false, Color.white, Arc(V(0.5f, 0.5f), 0.34f, -45f, 45f, 8))));

@@ -37,6 +37,9 @@ public static class Palette
     public static readonly Color TackleDeep = Color.FromRgb(0x9E1B1B);
     /// <summary>A release timed well, but not perfectly.</summary>
     public static readonly Color Good = Color.FromRgb(0x7DF9FF);
+    /// <summary>What went wrong: a song the analysis refused, the button that removes a song.</summary>
+    public static readonly Color Refused = Color.FromRgb(0xD9443A);
+    public static readonly Color RefusedDeep = Color.FromRgb(0xB3322A);
 
     public static readonly Color Disc = Color.FromRgb(0x1D1F24);
     public static readonly Color DiscGroove = Color.FromRgb(0x3A3E47);

@@ -4,9 +4,9 @@ namespace Touchline.Hosting.Autoplay;
 
 /// <summary>
 /// The frame step of a headless autoplay: a fixed 1/60 s, except while the game waits on transfers and file
-/// loads behind the loading window. Those run on other threads in real time, so there game time follows the
-/// wall clock (at most 1/60 s a frame): a download takes as long in the game as it really takes, however
-/// fast the frames run.
+/// loads behind the loading window, or on the analysis of an own song. Those run on other threads in real
+/// time, so there game time follows the wall clock (at most 1/60 s a frame): a download takes as long in the
+/// game as it really takes, however fast the frames run.
 /// </summary>
 internal sealed class AutoplayClock
 {

@@ -1,6 +1,7 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Match;
+using Touchline.Game.Music;
 using Touchline.Game.UI;
 
 namespace Touchline.Hosting.Autoplay;
@@ -55,6 +56,9 @@ public sealed class AutoplayPilot : IInputSource
     /// <summary>The asked song is not in the song table (a bad argument, found once the tables are loaded).</summary>
     public bool UnknownSong { get; private set; }
 
+    /// <summary>The pilot waits for own music to be analysed before it can press play (the run follows the wall clock meanwhile).</summary>
+    public bool WaitingOnOwnMusic { get; private set; }
+
     /// <summary>The song is in the table but the home window has no cell for it (a fault of the game's data, not of the arguments).</summary>
     public bool MissingCell { get; private set; }
 
@@ -95,7 +99,7 @@ public sealed class AutoplayPilot : IInputSource
         _homeTime = 0f;
         var leg = _legs[_leg];
         string? name = null;
-        if (RefSong.cacheMap.Count > 0 && SongChoice.Resolve(leg.Song) is int key && RefSong.cacheMap.TryGetValue(key, out var row)) name = row.Name;
+        if (RefSong.cacheMap.Count > 0 && SongChoice.Resolve(leg.Song) is int key) name = SongChoice.NameOf(key);
         _watch.BeginLeg(name);
         _reports.Add(_watch.Report);
     }
@@ -126,21 +130,34 @@ public sealed class AutoplayPilot : IInputSource
         }
         _homeTime += Time.unscaledDeltaTime;
         if (_homeTime < LookSeconds) return;
+        var ownMusic = MusicCtrl.Instance.ownMusic;
+        WaitingOnOwnMusic = false;
         if (SongChoice.Resolve(leg.Song) is not int key)
         {
+            // An own song's title is known once its file has been read; until then the song may still come.
+            if (ownMusic.IsBusy) { WaitingOnOwnMusic = true; return; }
             UnknownSong = true;
-            Failure = $"no song \"{leg.Song}\" (give its number, 1 to {RefSong.cacheMap.Count}, or its name)";
+            Failure = $"no song \"{leg.Song}\" (give its number, 1 to {RefSong.cacheMap.Count}, its name, or an own song's title)";
+            Done = true;
+            return;
+        }
+        if (ownMusic.Find(key) is { } own && !own.Playable)
+        {
+            if (own.state is OwnSongState.Queued or OwnSongState.Analysing) { WaitingOnOwnMusic = true; return; }
+            Failure = $"\"{own.title}\" cannot be played: {(own.missing ? OwnSongTexts.Missing : own.message)}";
             Done = true;
             return;
         }
         if (!home.songInfos.TryGetValue(key, out var cell))
         {
+            // A song that has just become ready gets its cell when the home list next looks at the library.
+            if (OwnMusicLibrary.IsOwnKey(key)) return;
             MissingCell = true;
-            Failure = $"the home list has no cell for song {key} \"{RefSong.cacheMap[key].Name}\"";
+            Failure = $"the home list has no cell for song {key} \"{SongChoice.NameOf(key)}\"";
             Done = true;
             return;
         }
-        _watch.Report.song = RefSong.cacheMap[key].Name;
+        _watch.Report.song = SongChoice.NameOf(key);
         Press(cell.playBtn);
     }
 

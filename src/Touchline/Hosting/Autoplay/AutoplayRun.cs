@@ -14,7 +14,7 @@ public static class AutoplayRun
     /// <summary>Game time after which a run counts as stuck.</summary>
     public static readonly TimeSpan GameTimeLimit = TimeSpan.FromMinutes(10);
 
-    /// <summary>Real time the run may spend waiting on transfers and loads before it counts as stuck.</summary>
+    /// <summary>Real time the run may spend waiting on transfers, loads and the analysis of own music before it counts as stuck.</summary>
     public static readonly TimeSpan WaitLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>
@@ -71,7 +71,7 @@ public static class AutoplayRun
             double gameTime = 0;
             while (!pilot.Done && !rt.QuitRequested)
             {
-                bool waiting = AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd;
+                bool waiting = (AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd) || pilot.WaitingOnOwnMusic;
                 float dt = clock.Next(waiting);
                 rt.Frame(dt);
                 afterFrame?.Invoke(rt);

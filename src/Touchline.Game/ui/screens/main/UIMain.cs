@@ -10,7 +10,8 @@ namespace Touchline.Game.UI;
 /// The home window: the list of every song (unlocked ones first), the name of the last song played, and the
 /// buttons to the skins and settings windows. It runs a song start (downloads, unlock, loads, then the match)
 /// and holds the current song for the rest of the game (<see cref="curIndex"/>, <see cref="curSongData"/>).
-/// The list is built once, when the window is created.
+/// The release songs' cells are built once, when the window is created; below them the "MY MUSIC" group
+/// follows the own-song library while the window is open (new imports, analysis progress, refusals, removals).
 /// </summary>
 public sealed class UIMain : BaseWindowWrapper<UIMain>
 {
@@ -34,6 +35,15 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     public bool IsLoadSuccess;
     public bool IsError;
     public readonly List<int> songRecommend = new();
+    /// <summary>The heading of the own songs, "song/lst/view/content/myMusic".</summary>
+    public GameObject? myMusicHeader;
+    public ScrollRect? scroll;
+    /// <summary>The own songs' cells, in list order (newest first).</summary>
+    public readonly List<SongInfo> ownCells = new();
+    private readonly List<OwnSong> _listed = new();
+    private int _shownVersion = -1;
+    private int _shownDrops, _scrollInFrames;
+    private int _releaseCells;
 
     protected override void InitCtrl()
     {
@@ -43,6 +53,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         cellTemplate = Util.GetChildControl<Transform>(gameObject, "song/lst/view/content/prefab")?.gameObject;
         contentTrf = Util.GetChildControl<RectTransform>(gameObject, "song/lst/view/content");
         songName = Util.GetChildControl<Text>(gameObject, "song/songTxt");
+        myMusicHeader = Util.GetChildControl<Transform>(gameObject, "song/lst/view/content/myMusic")?.gameObject;
+        scroll = Util.GetChildControl<ScrollRect>(gameObject, "song/lst");
         skinBtn?.onClick.AddListener(SkinBtnOnclick);
         settingBtn?.onClick.AddListener(SettingBtnOnclick);
         cellTemplate?.SetActive(false);
@@ -58,11 +70,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         var cells = new List<SongInfo>(RefSong.cacheMap.Count);
         foreach (var row in RefSong.cacheMap.Values)
         {
-            var go = ObjectTemplate.CopyOf(cellTemplate);
-            go.SetActive(true);
-            go.transform.SetParent(contentTrf.transform, false);
-            var data = Music.IsActive(row.Index) ? DataMgr.Instance.GetSong(row.Index) : null;
-            var info = new SongInfo(go, row.Index, row.Name, PlayPicture(row.Index, data), data);
+            var info = NewCell(cellTemplate, contentTrf.transform, row.Index, inHomeList: true);
+            if (info == null) continue;
             songInfos[row.Index] = info;
             cells.Add(info);
         }
@@ -75,6 +84,95 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
                 cell.go.transform.SetSiblingIndex(slot);
                 cell.indexSlib = slot++;
             }
+        _releaseCells = slot;
+        ShowOwnSongs();
+    }
+
+    /// <summary>
+    /// A new cell for a song (a release song from the song table or an own song) as a copy of
+    /// <paramref name="template"/> under <paramref name="parent"/>; null when the key names no song. Cells of the
+    /// home list may remove own songs; the result window's may not.
+    /// </summary>
+    public SongInfo? NewCell(GameObject template, Transform parent, int key, bool inHomeList)
+    {
+        OwnSong? own = null;
+        string name;
+        if (OwnMusicLibrary.IsOwnKey(key))
+        {
+            own = Music.ownMusic.Find(key);
+            if (own == null) return null;
+            name = own.title;
+        }
+        else if (RefSong.cacheMap.TryGetValue(key, out var row)) name = row.Name;
+        else return null;
+        var go = ObjectTemplate.CopyOf(template);
+        go.SetActive(true);
+        go.transform.SetParent(parent, false);
+        var data = Music.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
+        var info = new SongInfo(go, key, name, PlayPicture(key, data), data);
+        if (own != null) info.ShowOwn(own, removable: inHomeList);
+        return info;
+    }
+
+    /// <summary>Keeps the "MY MUSIC" group as the library stands: a cell per listed own song, newest first, below the heading.</summary>
+    private void ShowOwnSongs()
+    {
+        var library = Music.ownMusic;
+        _shownVersion = library.version;
+        if (cellTemplate == null || contentTrf == null) return;
+        library.Listed(_listed);
+        for (int i = ownCells.Count - 1; i >= 0; i--)
+        {
+            var cell = ownCells[i];
+            if (_listed.Exists(s => s.key == cell.index_)) continue;
+            cell.StopAnimDis();
+            songInfos.Remove(cell.index_);
+            Destroy(cell.go);
+            ownCells.RemoveAt(i);
+        }
+        int slot = _releaseCells;
+        myMusicHeader?.transform.SetSiblingIndex(slot++);
+        foreach (var song in _listed)
+        {
+            var cell = ownCells.Find(c => c.index_ == song.key);
+            if (cell == null)
+            {
+                cell = NewCell(cellTemplate, contentTrf.transform, song.key, inHomeList: true);
+                if (cell == null) continue;
+                ownCells.Add(cell);
+                songInfos[song.key] = cell;
+            }
+            else if (!ReferenceEquals(cell.own, song) || cell.ShownState != (song.state, song.missing)) cell.ShowOwn(song, removable: true);
+            cell.go.transform.SetSiblingIndex(slot);
+            cell.indexSlib = slot++;
+        }
+        ownCells.Sort((a, b) => a.indexSlib.CompareTo(b.indexSlib));
+    }
+
+    /// <summary>The list follows the own music: new cells and states when the library changed, the running analysis's percent every frame.</summary>
+    protected override void Update()
+    {
+        var library = Music.ownMusic;
+        if (library.version != _shownVersion) ShowOwnSongs();
+        for (int i = 0; i < ownCells.Count; i++) ownCells[i].ShowProgress();
+        // Files dropped on the window: the list turns to them once it has laid out their cells.
+        if (library.drops != _shownDrops)
+        {
+            _shownDrops = library.drops;
+            _scrollInFrames = 2;
+        }
+        if (_scrollInFrames > 0 && --_scrollInFrames == 0) ScrollToMyMusic();
+    }
+
+    /// <summary>Scrolls the list so that the "MY MUSIC" heading stands at the top of the view (as far as the list goes).</summary>
+    public void ScrollToMyMusic()
+    {
+        if (scroll?.content is not { } content || scroll.viewport is not { } view || myMusicHeader?.GetComponent<RectTransform>() is not { } header) return;
+        float room = content.rect.height - view.rect.height;
+        if (room <= 0f) return;
+        float target = Math.Clamp(1f + header.anchoredPosition.Y / room, 0f, 1f);
+        scroll.StopMovement();
+        DOTween.To(() => scroll.verticalNormalizedPosition, v => scroll.verticalNormalizedPosition = v, target, 0.35f).SetTarget(scroll);
     }
 
     protected override void OnPreOpen()
@@ -83,7 +181,17 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         Music.soundSoure.Stop();
         WindowMgr.Instance.uiType = UIType.Main;
         Music.InitSong();
-        if (songName != null && RefSong.cacheMap.TryGetValue(Music.LastSong, out var last)) songName.text = last.Name;
+        Music.ownMusic.ScanMusicFolder();
+        _shownDrops = Music.ownMusic.drops;
+        if (_shownVersion != Music.ownMusic.version) ShowOwnSongs();
+        if (songName != null) songName.text = SongTitle(Music.LastSong);
+    }
+
+    /// <summary>The title of a release song or an own song; empty when the key names neither.</summary>
+    public static string SongTitle(int key)
+    {
+        if (OwnMusicLibrary.IsOwnKey(key)) return MusicCtrl.Instance.ownMusic.Find(key)?.title ?? "";
+        return RefSong.cacheMap.TryGetValue(key, out var row) ? row.Name : "";
     }
 
     /// <summary>Once the home window stands, it tells the player once per run that progress cannot be saved, if so (not over another message).</summary>
@@ -95,8 +203,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (DataMgr.Instance.TakeNotSavedNotice() != null) UIPopup.Show(PopupTexts.ProgressTitle, PopupTexts.ProgressNotSaved);
     }
 
-    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for.</summary>
-    public Sprite? PlayPicture(int key, SongData? row) => row != null || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
+    /// <summary>The play button's picture for a song: the unlocked one once it has a row or its unlock is paid for, and always for an own song.</summary>
+    public Sprite? PlayPicture(int key, SongData? row)
+        => row != null || OwnMusicLibrary.IsOwnKey(key) || PaidUnlocks.IsPaid(key) ? playBtnSprites[0] : playBtnSprites[1];
 
     public void SkinBtnOnclick() => WindowMgr.Instance.OpenWindow<UISkin>();
 
@@ -118,8 +227,8 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         songRecommend.Clear();
         _recommendable.Clear();
-        foreach (int key in songInfos.Keys)
-            if (key != curIndex) _recommendable.Add(key);
+        foreach (var (key, cell) in songInfos)
+            if (key != curIndex && (cell.own == null || cell.own.Playable)) _recommendable.Add(key);
         while (songRecommend.Count < 2 && _recommendable.Count > 0)
         {
             int r = GameRandom.Range(0, _recommendable.Count);
@@ -226,6 +335,21 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         if (IsDlSuccess) return;
         IsDlSuccess = true;
+        TakeAsCurrent();
+        LoadBoth((loaded, failed) => Music.LoadBin(curSongName, loaded, failed), (loaded, failed) => Music.LoadSong(curSongName, loaded, failed));
+    }
+
+    /// <summary>Starts the two loads of the current start; what they report after the player went back is ignored.</summary>
+    private void LoadBoth(Action<Action<byte[]>, Action> loadChart, Action<Action<AudioClip>, Action> loadAudio)
+    {
+        int start = _start;
+        loadChart(bytes => { if (start == _start) OnBinLoaded(bytes); }, () => { if (start == _start) Error(); });
+        loadAudio(clip => { if (start == _start) OnSongLoaded(clip); }, () => { if (start == _start) Error(); });
+    }
+
+    /// <summary>The song being started becomes the current and last song: its row, its cell's face and the turning disc.</summary>
+    private void TakeAsCurrent()
+    {
         var data = DataMgr.Instance;
         if (!data.IsExist(curIndex)) data.AddSong(curIndex);
         PaidUnlocks.Spend(curIndex);
@@ -234,11 +358,35 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         if (songInfos.TryGetValue(Music.LastSong, out var previous)) previous.StopAnimDis();
         Music.LastSong = curIndex;
         cell?.AnimDisc();
-        if (cell != null && curSongData != null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
+        if (cell != null && curSongData != null && cell.own == null) cell.ShowUnlocked(curSongData, playBtnSprites[0]);
         IsLoadSuccess = false;
-        int start = _start;
-        Music.LoadBin(curSongName, bytes => { if (start == _start) OnBinLoaded(bytes); }, () => { if (start == _start) Error(); });
-        Music.LoadSong(curSongName, clip => { if (start == _start) OnSongLoaded(clip); }, () => { if (start == _start) Error(); });
+    }
+
+    /// <summary>
+    /// Starts an own song: it has no downloads, so the loads of its audio and chart begin at once and the match
+    /// starts as for a release song once both are in.
+    /// </summary>
+    public void PlayOwn(OwnSong song)
+    {
+        _start++;
+        songTransfer = binTransfer = null;
+        curSongName = song.title;
+        curIndex = song.key;
+        IsError = false;
+        Music.songDlState = Music.binDlState = DlState.Success;
+        Music.songLoadState = Music.binLoadState = DlState.Progress;
+        IsDlSuccess = true;
+        TakeAsCurrent();
+        LoadBoth((loaded, failed) => Music.LoadOwnBin(song, loaded, failed), (loaded, failed) => Music.LoadOwnSong(song, loaded, failed));
+    }
+
+    /// <summary>Takes an own song out of the list (its cell goes with the next look at the library).</summary>
+    public void RemoveOwn(int key)
+    {
+        if (!Music.RemoveOwnSong(key)) return;
+        if (songName != null) songName.text = SongTitle(Music.LastSong);
+        if (songInfos.TryGetValue(Music.LastSong, out var last) && last.rotateTween == null) last.AnimDisc();
+        ShowOwnSongs();
     }
 
     private void OnBinLoaded(byte[] bytes)

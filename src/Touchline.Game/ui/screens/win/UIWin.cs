@@ -113,12 +113,8 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         if (cellTemplate == null || contentTrf == null) return;
         foreach (int key in keys)
         {
-            if (!RefSong.cacheMap.TryGetValue(key, out var refRow)) continue;
-            var go = ObjectTemplate.CopyOf(cellTemplate);
-            go.SetActive(true);
-            go.transform.SetParent(contentTrf.transform, false);
-            var data = MusicCtrl.Instance.IsActive(key) ? DataMgr.Instance.GetSong(key) : null;
-            songInfos.Add(new SongInfo(go, key, refRow.Name, main.PlayPicture(key, data), data));
+            var cell = main.NewCell(cellTemplate, contentTrf.transform, key, inHomeList: false);
+            if (cell != null) songInfos.Add(cell);
         }
     }
 
