@@ -12,6 +12,7 @@ internal static class Measurements
         ["startup"] = Game.StartupMeasurement.Run,
         ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
         ["match"] = Game.MatchMeasurement.Run,
+        ["drift"] = Window.DriftMeasurement.Run,
         ["analysis"] = Analysis.AnalysisMeasurement.Run,
         ["analysis-speed"] = Analysis.AnalysisSpeedMeasurement.Run,
         ["own-import"] = Game.OwnImportMeasurement.Run,

@@ -4,13 +4,16 @@ namespace Touchline.Engine.RaylibBackend;
 
 /// <summary>
 /// Opens the desktop window and drives the engine: one engine frame per rendered frame with the real frame
-/// time, then the render passes. Losing and regaining focus sends the application pause signal.
+/// time, then the render passes. Losing and regaining focus sends the application pause signal. F11 or
+/// Alt+Enter switches between the window and full screen (a borderless window over the whole screen);
+/// <see cref="Placement"/> tells where the window stood, to open there next time.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
     private readonly WindowSettings _settings;
     private readonly List<IRenderPass> _passes = new();
-    private bool _open;
+    private bool _open, _fullScreen;
+    private WindowPlacement _windowed;
 
     public RaylibWindowHost(WindowSettings settings)
     {
@@ -23,6 +26,37 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         _open = true;
+        if (settings.Placement is WindowPlacement place)
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
+            if (place.FullScreen) ToggleFullScreen();
+        }
+        NoteWindowed();
+    }
+
+    /// <summary>The window's place and size when last not full screen, and whether it is full screen now.</summary>
+    public WindowPlacement Placement => _windowed with { FullScreen = _fullScreen };
+
+    /// <summary>Between the window and a borderless window over the whole screen.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!_fullScreen) NoteWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+    }
+
+    private void NoteWindowed()
+    {
+        if (_fullScreen) return;
+        var p = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private static bool FullScreenKeyPressed()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
 
     public void AddPass(IRenderPass pass) => _passes.Add(pass);
@@ -52,6 +86,8 @@ public sealed class RaylibWindowHost : IDisposable
             float dt = frame == 0 ? 1f / 60f : (float)(frameStart - previousStart);
             previousStart = frameStart;
             frame++;
+            if (FullScreenKeyPressed()) ToggleFullScreen();
+            else if (!_fullScreen && frame % 30 == 0) NoteWindowed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != lastW || h != lastH) { lastW = w; lastH = h; onResize?.Invoke(w, h); }
 
@@ -104,6 +140,7 @@ public sealed class RaylibWindowHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        NoteWindowed();
         foreach (var p in _passes) p.Dispose();
         _passes.Clear();
         Raylib.CloseWindow();

@@ -18,6 +18,9 @@ public sealed class WindowSettings
     /// </summary>
     public bool QuietLibraryLog { get; init; }
 
+    /// <summary>Where to open the window (its size is <see cref="Width"/> × <see cref="Height"/>); null lets the desktop place it.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Quit right after the screenshot is written.</summary>
     public bool QuitAfterScreenshot { get; init; } = true;
 }

@@ -35,6 +35,12 @@ public class HostOptionsTests
     [InlineData("--autoplay", "1,")]
     [InlineData("--nonsense")]
     [InlineData("--data-dir")]
+    [InlineData("--stall", "0")]
+    [InlineData("--stall", "9000")]
+    [InlineData("--pause-at", "-2", "--autoplay", "1")]
+    [InlineData("--pause-at", "5")]                               // without an autoplay
+    [InlineData("--revive")]
+    [InlineData("--autoplay", "1", "--outcome", "tackle", "--revive")]
     [InlineData("--chart", "song.mp3")]
     [InlineData("--out", "chart.bin")]
     [InlineData("--chart")]
@@ -57,6 +63,16 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void The_drill_of_the_drift_measurement_is_read()
+    {
+        var o = HostOptions.Parse(new[] { "--autoplay", "1", "--outcome", "goal", "--stall", "300", "--pause-at", "9.5", "--revive" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(300, o!.StallMs);
+        Assert.Equal(new AutoplayDrill(9.5f, Revive: true), AutoplayDrill.Of(o));
+        Assert.False(o.WindowGiven);
+    }
+
+    [Fact]
     public void Import_takes_every_file_up_to_the_next_option_as_a_full_path()
     {
         var o = HostOptions.Parse(new[] { "--import", "a.mp3", "/music/b c.ogg", "-odd.wav", "--headless", "--import", "d.wav" }, out var error);
@@ -70,6 +86,7 @@ public class HostOptionsTests
     {
         var o = HostOptions.Parse(new[] { "--window", "1280x720", "--screenshot", "out.png", "--at-frame", "90" }, out _);
         Assert.Equal((1280, 720), (o!.WindowWidth, o.WindowHeight));
+        Assert.True(o.WindowGiven);
         Assert.Equal(("out.png", 90), (o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Null(HostOptions.Parse(new[] { "--headless", "--screenshot", "x.png" }, out _));
     }

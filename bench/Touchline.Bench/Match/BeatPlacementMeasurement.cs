@@ -73,7 +73,7 @@ internal static class BeatPlacementMeasurement
         var plan = gc.beats;
         if (plan == null) return;
         song.notes = TimeCtrl.Instance.noteDatas;
-        float clock = TimeCtrl.Instance.curTimeMusic;
+        float clock = (float)TimeCtrl.Instance.frameTimeMusic;
         for (int i = 0; i < gc._ais.Count; i++)
         {
             var ai = gc._ais[i];

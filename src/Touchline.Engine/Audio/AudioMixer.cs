@@ -34,6 +34,15 @@ public sealed class AudioMixer
 
     public int VoiceCount { get { lock (gate) return _voices.Count; } }
 
+    /// <summary>Set when a device plays the mix: voices then report what is heard (see <see cref="IAudioVoice.Heard"/>).</summary>
+    public DeviceTimeline? Timeline { get; private set; }
+
+    /// <summary>The mix goes to a device: every <see cref="Mix"/> is one of its requests, timed by <paramref name="now"/> (seconds).</summary>
+    public DeviceTimeline UseDeviceTimeline(Func<double> now)
+    {
+        lock (gate) return Timeline = new DeviceTimeline(SampleRate, now);
+    }
+
     public IAudioVoice CreateVoice()
     {
         var v = new MixerVoice(this);
@@ -52,7 +61,13 @@ public sealed class AudioMixer
         var frameSpan = output[..(frames * Channels)];
         lock (gate)
         {
-            for (int i = 0; i < _voices.Count; i++) _voices[i].MixInto(frameSpan, frames, SampleRate, Channels);
+            long first = -1;
+            if (Timeline is not null)
+            {
+                first = Timeline.Delivered;
+                Timeline.OnRequest(frames);
+            }
+            for (int i = 0; i < _voices.Count; i++) _voices[i].MixInto(frameSpan, frames, SampleRate, Channels, first);
         }
         float master = Gain.Sanitize(MasterVolume, 0f, 4f);
         bool clip = SoftClip;

@@ -69,6 +69,20 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => _voice is not null && _voice.IsPlaying;
 
+    /// <summary>
+    /// Where the listener is in the main clip at this moment and how fast it moves. On a sound device this
+    /// trails <see cref="time"/> by what the device still holds; on the silent play head it is <see cref="time"/>.
+    /// </summary>
+    public HeardPosition heardPosition
+    {
+        get
+        {
+            if (_voice is null || _clip is null) return default;
+            var heard = _voice.Heard;
+            return double.IsNaN(heard.at) ? heard with { at = gameObject.Runtime.Time.realtimeAsDouble } : heard;
+        }
+    }
+
     /// <summary>One-shots still sounding on this source.</summary>
     public int activeOneShots => _voice?.ActiveOneShots ?? 0;
 

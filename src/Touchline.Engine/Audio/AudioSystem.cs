@@ -3,7 +3,7 @@ namespace Touchline.Engine;
 /// <summary>
 /// Keeps the audio sources of one engine and their voices. With a ready device (<see cref="Backend"/>) each
 /// source plays on a device voice and reads its play head back from it. Without one, each source gets a voice
-/// of a silent <see cref="AudioMixer"/> whose play heads advance by the unscaled frame time, so songs and
+/// of a silent <see cref="AudioMixer"/> whose play heads advance by the unscaled frame time at the start of each frame, so songs and
 /// one-shots start, loop and end on the same schedule as with sound.
 /// <para>Fallback: a device that is not ready at start-up, or that throws later, is disposed and replaced by
 /// the silent play heads; one warning "Audio device unavailable; sound is muted" is logged and playing
@@ -69,14 +69,25 @@ public sealed class AudioSystem : IDisposable
         return (_silent ??= new AudioMixer()).CreateVoice();
     }
 
+    /// <summary>
+    /// Start of a frame: the silent play heads move on by the frame's real time, so what the frame's logic hears
+    /// is where the music is at the frame's moment, as a device's play position would be.
+    /// </summary>
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (_device is null) _silent?.Advance(unscaledDelta);
+    }
+
+    /// <summary>End of a frame: the device takes what the frame changed. When it fails now, the silent play heads take this frame over.</summary>
     internal void Update(float unscaledDelta)
     {
-        if (_device is not null)
+        if (_device is null) return;
+        try { _device.Update(); }
+        catch (Exception e)
         {
-            try { _device.Update(); return; }
-            catch (Exception e) { FallBack(e); }
+            FallBack(e);
+            _silent?.Advance(unscaledDelta);
         }
-        _silent?.Advance(unscaledDelta);
     }
 
     /// <summary>Drops the device and moves every source onto a silent voice at its current play head.</summary>

@@ -35,8 +35,11 @@ public interface IAudioVoice : IDisposable
     /// <summary>Starts a one-shot of <paramref name="clip"/> at <paramref name="volume"/> (times the voice's gain).</summary>
     void PlayOneShot(AudioClip clip, float volume);
 
-    /// <summary>The main clip's play head in seconds.</summary>
+    /// <summary>The main clip's play head in seconds (on a device: how far it has been mixed).</summary>
     float Position { get; }
+
+    /// <summary>What is heard of the main clip now: on a device, the mixed output the device plays at this moment.</summary>
+    HeardPosition Heard { get; }
 
     /// <summary>The main clip plays (including a pending start delay); false when paused, stopped or ended.</summary>
     bool IsPlaying { get; }

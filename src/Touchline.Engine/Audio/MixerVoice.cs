@@ -4,9 +4,25 @@ namespace Touchline.Engine;
 /// One voice of an <see cref="AudioMixer"/>. Play heads are fractional frame indices into the clip, so
 /// resampling and pitch only change the step per output frame. A main clip that is not looping stops at its
 /// end with the play head back at 0; a looping one wraps. One-shots drop out at their clip's end.
+/// <para>On a mixer with a <see cref="DeviceTimeline"/> the voice remembers, for the output it mixed, where
+/// the main clip stood: a list of stretches, each from one output frame on, at one clip time, moving at one
+/// rate. A new stretch begins only where the clip does not simply go on (start, pause, seek, stop, end), so
+/// the list reaches far back. <see cref="Heard"/> looks up the stretch of the frame the device plays now.</para>
 /// </summary>
 internal sealed class MixerVoice : IAudioVoice
 {
+    private struct Stretch
+    {
+        public long frame;        // first output frame
+        public double time;       // clip seconds at that frame
+        public double rate;       // clip seconds per output frame; 0 = the clip holds still
+        public double loop;       // clip length when it wraps, else 0
+    }
+
+    private const int StretchCount = 64;
+    private Stretch[]? _stretches;
+    private int _stretchHead = -1, _stretchTotal;
+
     private struct OneShot
     {
         public AudioClip clip;
@@ -76,6 +92,59 @@ internal sealed class MixerVoice : IAudioVoice
     }
 
     public float Position { get { lock (_mixer.gate) return _clip is null ? 0f : (float)(_pos / _clip.frequency); } }
+
+    public HeardPosition Heard
+    {
+        get
+        {
+            lock (_mixer.gate)
+            {
+                var timeline = _mixer.Timeline;
+                if (timeline is null || _stretchTotal == 0)
+                {
+                    // The silent play head (or a device voice that has not been mixed yet): what plays is what is heard.
+                    if (_clip is null) return default;
+                    bool moving = timeline is null && _playing && !_paused && _delay <= 0;
+                    return new HeardPosition(_pos / _clip.frequency, moving ? _pitch : 0);
+                }
+                double now = timeline.Now();
+                return HeardAt(timeline.HeardFrameAt(now), timeline.SampleRate) with { at = now };
+            }
+        }
+    }
+
+    private HeardPosition HeardAt(double frame, int outputRate)
+    {
+        int found = _stretchHead, seen = 1;
+        int kept = Math.Min(_stretchTotal, StretchCount);
+        while (seen < kept && _stretches![found].frame > frame)
+        {
+            found = (found + StretchCount - 1) % StretchCount;
+            seen++;
+        }
+        var s = _stretches![found];
+        if (s.frame > frame) return new HeardPosition(s.time, 0); // older than all the voice remembers
+        double t = s.time + (frame - s.frame) * s.rate;
+        if (s.loop > 0 && t >= s.loop) t -= s.loop * Math.Floor(t / s.loop);
+        return new HeardPosition(t, s.rate * outputRate);
+    }
+
+    /// <summary>Notes where the main clip stands from output frame <paramref name="frame"/> on, unless it simply goes on.</summary>
+    private void Note(long frame, double time, double rate, double loop)
+    {
+        _stretches ??= new Stretch[StretchCount];
+        if (_stretchTotal > 0)
+        {
+            ref var last = ref _stretches[_stretchHead];
+            double expected = last.time + (frame - last.frame) * last.rate;
+            if (last.loop > 0 && expected >= last.loop) expected -= last.loop * Math.Floor(expected / last.loop);
+            if (last.rate == rate && last.loop == loop && Math.Abs(expected - time) < 1e-7) return;
+            if (last.frame == frame) { last = new Stretch { frame = frame, time = time, rate = rate, loop = loop }; return; }
+        }
+        _stretchHead = (_stretchHead + 1) % StretchCount;
+        _stretches[_stretchHead] = new Stretch { frame = frame, time = time, rate = rate, loop = loop };
+        _stretchTotal++;
+    }
     public bool IsPlaying { get { lock (_mixer.gate) return _playing && !_paused; } }
     public int ActiveOneShots { get { lock (_mixer.gate) return _shotCount; } }
 
@@ -112,9 +181,15 @@ internal sealed class MixerVoice : IAudioVoice
         }
     }
 
-    internal void MixInto(Span<float> output, int frames, int rate, int channels)
+    /// <param name="firstFrame">Number of the first output frame, when the mixer keeps a device timeline; else −1.</param>
+    internal void MixInto(Span<float> output, int frames, int rate, int channels, long firstFrame = -1)
     {
-        if (_paused) return;
+        bool note = firstFrame >= 0;
+        if (_paused || !_playing || _clip is null)
+        {
+            if (note) Note(firstFrame, _clip is null ? 0 : _pos / _clip.frequency, 0, 0);
+            if (_paused) return;
+        }
         if (_playing && _clip is not null)
         {
             int start = 0;
@@ -124,18 +199,27 @@ internal sealed class MixerVoice : IAudioVoice
                 start = need >= frames ? frames : (int)need;
                 _delay = start == frames ? _delay - (double)frames / rate : 0;
                 if (_delay < 0) _delay = 0;
+                if (note) Note(firstFrame, _pos / _clip.frequency, 0, 0);
             }
             if (start < frames)
             {
                 double step = _clip.frequency * (double)_pitch / rate;
-                if (MixClip(_clip, ref _pos, step, _volume, _loop, output, start, frames, channels)) { _playing = false; _pos = 0; }
+                double freq = _clip.frequency;
+                if (note) Note(firstFrame + start, _pos / freq, step / freq, _loop ? _clip.samples / freq : 0);
+                int ended = MixClip(_clip, ref _pos, step, _volume, _loop, output, start, frames, channels);
+                if (ended >= 0)
+                {
+                    _playing = false;
+                    _pos = 0;
+                    if (note) Note(firstFrame + ended, 0, 0, 0);
+                }
             }
         }
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var s = ref _shots[i];
             double step = s.clip.frequency * (double)_pitch / rate;
-            if (MixClip(s.clip, ref s.pos, step, _volume * s.volume, false, output, 0, frames, channels)) RemoveShot(i);
+            if (MixClip(s.clip, ref s.pos, step, _volume * s.volume, false, output, 0, frames, channels) >= 0) RemoveShot(i);
         }
     }
 
@@ -153,12 +237,15 @@ internal sealed class MixerVoice : IAudioVoice
         _shots[_shotCount] = default;
     }
 
-    /// <summary>Adds the clip from <paramref name="pos"/> into output frames [from, to); true when a non-looping clip reached its end.</summary>
-    private static bool MixClip(AudioClip clip, ref double pos, double step, float gain, bool loop, Span<float> output, int from, int to, int outChannels)
+    /// <summary>
+    /// Adds the clip from <paramref name="pos"/> into output frames [from, to); returns the output frame at
+    /// which a non-looping clip reached its end, or −1 while it goes on.
+    /// </summary>
+    private static int MixClip(AudioClip clip, ref double pos, double step, float gain, bool loop, Span<float> output, int from, int to, int outChannels)
     {
         int n = clip.samples, cc = clip.channels;
-        if (n == 0) return true;
-        if (step <= 0) return false;
+        if (n == 0) return from;
+        if (step <= 0) return -1;
         short[] pcm = clip.pcm;
         float g = gain * (1f / 32768f);
         bool average = outChannels == 1 && cc > 1;
@@ -166,7 +253,7 @@ internal sealed class MixerVoice : IAudioVoice
         {
             if (pos >= n)
             {
-                if (!loop) return true;
+                if (!loop) return f;
                 pos -= n * Math.Floor(pos / n);
             }
             int i = (int)pos;
@@ -192,9 +279,9 @@ internal sealed class MixerVoice : IAudioVoice
         }
         if (pos >= n)
         {
-            if (!loop) return true;
+            if (!loop) return to;
             pos -= n * Math.Floor(pos / n);
         }
-        return false;
+        return -1;
     }
 }

@@ -22,7 +22,7 @@ public sealed class EngineRuntime : IDisposable
         Log = Options.Log ?? new Logger(new ConsoleLogSink());
         RethrowHookExceptions = Options.RethrowHookExceptions;
         Time = new TimeState();
-        Input = new InputState { source = Options.Input };
+        Input = new InputState(Time) { source = Options.Input };
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
@@ -68,8 +68,10 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds: input, main-thread actions, as many fixed
-    /// steps as the accumulator allows (fixed update, physics, trigger events), update, timed sequences,
-    /// tweens, animation and particles, late update, then end-of-frame destruction and scene loads.
+    /// steps as the accumulator allows (fixed update, physics, trigger events; each step uses up the input
+    /// edges waiting for it), update, timed sequences, tweens, animation and particles, late update, then
+    /// end-of-frame destruction and scene loads. While <see cref="TimeState.paused"/> is set, scaled time
+    /// stands still: no fixed steps, scaled waits and tweens hold; real time and the update passes go on.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -79,12 +81,13 @@ public sealed class EngineRuntime : IDisposable
         if (unscaledDelta < 0f) unscaledDelta = 0f;
         if (unscaledDelta > t.maximumDeltaTime) unscaledDelta = t.maximumDeltaTime;
         t.unscaledFrameDelta = unscaledDelta;
-        t.frameDelta = unscaledDelta * t.timeScale;
+        t.frameDelta = t.paused ? 0f : unscaledDelta * t.timeScale;
         t.gameTime += t.frameDelta;
         t.unscaledGameTime += unscaledDelta;
         t.realTime += unscaledDelta;
 
         Input.BeginFrame();
+        Audio.BeginFrame(unscaledDelta);
         MainThread.RunPending(Log);
         Platform.WebRequests.Tick(t.realTime);
         Lifecycle.FlushStarts();
@@ -102,7 +105,11 @@ public sealed class EngineRuntime : IDisposable
                 Lifecycle.FixedUpdate();
                 Physics.Step(step);
             }
-            finally { t.inFixedStep = false; }
+            finally
+            {
+                t.inFixedStep = false;
+                Input.ConsumeLatched();
+            }
         }
 
         Lifecycle.FlushStarts();

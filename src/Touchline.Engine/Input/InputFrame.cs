@@ -4,11 +4,14 @@ namespace Touchline.Engine;
 
 /// <summary>
 /// Raw input for one frame, filled by the input source: the pointer (left mouse button or first touch) in
-/// screen pixels with the origin at the bottom left, its edges within this frame, keys and the wheel.
+/// screen pixels with the origin at the bottom left, its edges within this frame, keys, the wheel and the
+/// first gamepad.
 /// </summary>
 public sealed class InputFrame
 {
-    public const int KeyCount = (int)KeyCode.RightControl + 1;
+    public const int KeyCount = (int)KeyCode.RightAlt + 1;
+    public const int PadButtonCount = (int)PadButton.RightShoulder + 1;
+    public const int PadAxisCount = (int)PadAxis.RightY + 1;
     public Vector2 pointerPosition;
     public bool pointerHeld, pointerWentDown, pointerWentUp;
     public bool touchActive;              // the pointer came from a touch, not the mouse
@@ -16,6 +19,11 @@ public sealed class InputFrame
     public readonly bool[] keysHeld = new bool[KeyCount];
     public readonly bool[] keysDown = new bool[KeyCount];
     public readonly bool[] keysUp = new bool[KeyCount];
+    public bool padConnected;
+    public readonly float[] padAxes = new float[PadAxisCount];
+    public readonly bool[] padHeld = new bool[PadButtonCount];
+    public readonly bool[] padDown = new bool[PadButtonCount];
+    public readonly bool[] padUp = new bool[PadButtonCount];
 
     internal void ClearEdges()
     {
@@ -23,6 +31,8 @@ public sealed class InputFrame
         scrollDelta = 0f;
         Array.Clear(keysDown);
         Array.Clear(keysUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
     }
 }
 

@@ -18,6 +18,12 @@ public sealed class TimeState
 
     public float deltaTime => inFixedStep ? _fixedDeltaTime : frameDelta;
     public float unscaledDeltaTime => inFixedStep ? _fixedDeltaTime : unscaledFrameDelta;
+    /// <summary>
+    /// The game is paused: scaled time stands still whatever <see cref="timeScale"/> says, so code that sets
+    /// the scale meanwhile (a slow motion ending) cannot end the pause. Real time runs on.
+    /// </summary>
+    public bool paused { get; set; }
+
     public float timeScale
     {
         get => _timeScale;
@@ -29,6 +35,10 @@ public sealed class TimeState
         set => _fixedDeltaTime = value > 0.0001f ? value : 0.0001f;
     }
     public float time => (float)(inFixedStep ? fixedGameTime : gameTime);
+    /// <summary>Game time of the current frame, also inside its fixed steps (which run up to it).</summary>
+    public double frameTime => gameTime;
+    /// <summary>Scaled length of the current frame, also inside its fixed steps.</summary>
+    public float frameDeltaTime => frameDelta;
     public double timeAsDouble => inFixedStep ? fixedGameTime : gameTime;
     public double realtimeAsDouble => realTime;
     public float unscaledTime => (float)unscaledGameTime;
@@ -46,6 +56,7 @@ public static class Time
     public static float unscaledDeltaTime => T.unscaledDeltaTime;
     public static float fixedDeltaTime { get => T.fixedDeltaTime; set => T.fixedDeltaTime = value; }
     public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
+    public static bool paused => T.paused;
     public static float time => T.time;
     public static float unscaledTime => T.unscaledTime;
     public static float realtimeSinceStartup => T.realtimeSinceStartup;

@@ -13,7 +13,7 @@ internal static class ChartThinning
         if (minimumGap <= 0 || onsets.Count < 2) return onsets;
         var kept = new List<List<ChartNote>> { onsets[^1] };
         for (var i = onsets.Count - 2; i >= 0; i--)
-            if (kept[^1][0].Seconds - onsets[i][0].Seconds >= minimumGap)
+            if (kept[^1][0].Seconds - onsets[i][0].Seconds >= minimumGap - Music.NoteFilter.GapTolerance)
                 kept.Add(onsets[i]);
         kept.Reverse();
         return kept;

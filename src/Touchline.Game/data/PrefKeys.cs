@@ -14,9 +14,12 @@ public static class PrefKeys
     public const string DataToogle = "DataToogle";   // + object name, integer, 1: a stand-alone on/off button
     public const string OpenSession = "kvo_open_session"; // integer, 0: times the app has been opened
     public const string GameData = "GameDataManager"; // text, empty: the player record as JSON
+    public const string AudioOffset = "AudioOffset"; // integer, 0: ms the music is heard after the device plays it, −250…250
+    public const string Difficulty = "Difficulty";   // integer, 0: the chart played (0 Easy, 1 Normal, 2 Hard, 3 Expert)
     public const string PaidUnlock = "PAIDUNLOCK";   // + song key, integer, 0: 1 while a watched unlock waits for the song's download
 
     public const int MusicDefault = 1, SoundDefault = 1, LastSongDefault = 1, VibrateDefault = 1;
     public const float SensitiveDefault = 1f;
     public const int RoomLevelDefault = 1, RoomNumberDefault = 0, DataToogleDefault = 1, OpenSessionDefault = 0;
+    public const int AudioOffsetDefault = 0, DifficultyDefault = 0;
 }

@@ -4,16 +4,17 @@ using Touchline.Game.Music;
 namespace Touchline.Game.Frame;
 
 /// <summary>
-/// Holds the whole game still while something else owns the screen: game time stops (time scale 0, so
-/// fixed steps, the song clock, timed sequences and tweens in game time wait), the playing music and sounds
-/// pause where they are, and the game's input reads report nothing (a press made meanwhile, its release
-/// included, never reaches the game). Several reasons may hold it at once; the last release resumes.
-/// Real-time work (downloads, the ad card itself) goes on.
+/// The one pause of the game, held while something else owns the screen (an ad card) or the player paused
+/// the match. Game time stands still (the engine's pause: fixed steps, the song clock, timed sequences and
+/// tweens in game time wait, whatever the time scale says, so a slow motion that would end meanwhile cannot
+/// end it); the song is held where it is heard and the short sounds where they are; and the game's input reads
+/// report nothing (a press made meanwhile, its release included, never reaches the game). Several reasons may
+/// hold it at once; the last release resumes everything exactly where it stood. Real-time work (downloads,
+/// the ad card, the pause window and its count-in) goes on.
 /// </summary>
 public sealed class GamePause
 {
     private int _holds;
-    private float _timeScaleBefore = 1f;
     private bool _musicPaused, _soundPaused;
 
     public bool IsPaused => _holds != 0;
@@ -40,24 +41,24 @@ public sealed class GamePause
     private void Enter()
     {
         var rt = EngineRuntime.Current;
-        _timeScaleBefore = rt.Time.timeScale;
-        rt.Time.timeScale = 0f;
+        rt.Time.paused = true;
         rt.Input.BlockGameInput();
         if (!MusicCtrl.HasInstance) return;
         var music = MusicCtrl.Instance;
-        _musicPaused = PauseIfPlaying(music.musicSoure);
+        _musicPaused = music.musicSoure != null && music.musicSoure.isPlaying;
+        if (_musicPaused) music.PauseSong();
         _soundPaused = PauseIfPlaying(music.soundSoure);
     }
 
     private void Leave()
     {
         var rt = EngineRuntime.Current;
-        rt.Time.timeScale = _timeScaleBefore;
+        rt.Time.paused = false;
         rt.Input.UnblockGameInput();
         if (MusicCtrl.HasInstance)
         {
             var music = MusicCtrl.Instance;
-            if (_musicPaused) music.musicSoure?.UnPause();
+            if (_musicPaused) music.ResumeSong();
             if (_soundPaused) music.soundSoure?.UnPause();
         }
         _musicPaused = _soundPaused = false;

@@ -43,11 +43,11 @@ public sealed class Launch : SceneSingleton<Launch>
         GameStateCtrl.Instance.OnMainUI();
     }
 
-    /// <summary>The match driver: the first press in Ready starts play; the song clock advances.</summary>
+    /// <summary>The match driver: the first press in Ready (pointer, Space, Enter or the pad's A) starts play; the song clock advances.</summary>
     protected override void FixedUpdate()
     {
         if (isDuplicate) return;
-        if (GameStateCtrl.Instance.gamePhase == GamePhase.Ready && Input.GetMouseButtonDown(0))
+        if (GameStateCtrl.Instance.gamePhase == GamePhase.Ready && GameInput.PressDown)
             LaunchSeams.PlayGame?.Invoke();
         LaunchSeams.EnsureControl?.Invoke();
         TimeCtrl.Instance.OnUpdate();

@@ -52,7 +52,7 @@ public sealed class AIController : Behaviour
     protected override void Update()
     {
         if (GameStateCtrl.Instance.gamePhase != GamePhase.Phase1) return;
-        Place(TimeCtrl.Instance.curTimeMusic);
+        Place((float)TimeCtrl.Instance.frameTimeMusic);
         float z = transform.position.Z;
         if (z < 0f) _statusAI = StatusAI.complete;
         if (z < -20f)

@@ -45,13 +45,13 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Judges a release (a pass, or a trick when <paramref name="trick"/>) against the song clock at the
-    /// moment the game sees it; on the beat it scores and the display shows how well it was timed.
+    /// Judges a release (a pass, or a trick when <paramref name="trick"/>) against the song time of the frame
+    /// that read it; on the beat it scores and the display shows how well it was timed.
     /// </summary>
     public BeatJudgement JudgeRelease(bool trick)
     {
         var clock = TimeCtrl.Instance;
-        var judgement = NoteTiming.Judge(clock.noteDatas, clock.curTimeMusic);
+        var judgement = NoteTiming.Judge(clock.noteDatas, (float)clock.inputTimeMusic);
         if (judgement == BeatJudgement.offBeat) return judgement;
         AddScore(MatchPoints.ForRelease(trick, judgement));
         UIIngame.Instance?.ShowJudgement(judgement);
@@ -84,7 +84,7 @@ public sealed partial class GameController
         if (ingame.curScore != score) ingame.ShowScore(score - ingame.curScore);
         if (!playing) return;
         var clock = TimeCtrl.Instance;
-        float now = clock.curTimeMusic;
+        float now = (float)clock.frameTimeMusic;
         float length = MusicCtrl.Instance.GetLength();
         float progress = length > 0f ? now / length : 0f;
         ingame.MoveBar(progress);

@@ -28,7 +28,7 @@ public sealed partial class GameController
     public float WaveTravel => AIController.TravelTime(SpawnZ, chargeZ);
 
     /// <summary>Sends one wave that appears now, 100 units ahead: a pattern drawn from 1 to 4.</summary>
-    public void CreateAI() => CreateWave(TimeCtrl.Instance.curTimeMusic + WaveTravel);
+    public void CreateAI() => CreateWave((float)TimeCtrl.Instance.frameTimeMusic + WaveTravel);
 
     /// <summary>Sends one wave that reaches the footballer's line at song time <paramref name="arriveTime"/>.</summary>
     public void CreateWave(float arriveTime)
@@ -38,7 +38,7 @@ public sealed partial class GameController
     }
 
     /// <summary>One opponent at lateral offset <paramref name="x"/> that appears now, 100 units ahead, in this match's shirt.</summary>
-    public AIController? CreateAI(float x) => CreateAI(x, TimeCtrl.Instance.curTimeMusic + WaveTravel);
+    public AIController? CreateAI(float x) => CreateAI(x, (float)TimeCtrl.Instance.frameTimeMusic + WaveTravel);
 
     /// <summary>One opponent at lateral offset <paramref name="x"/> that reaches the footballer's line at <paramref name="arriveTime"/>.</summary>
     public AIController? CreateAI(float x, float arriveTime)
@@ -55,7 +55,7 @@ public sealed partial class GameController
         var ai = go.GetComponent<AIController>() ?? go.AddComponent<AIController>();
         ai.arriveTime = arriveTime;
         ai.chargeZ = chargeZ;
-        ai.Place(TimeCtrl.Instance.curTimeMusic);
+        ai.Place((float)TimeCtrl.Instance.frameTimeMusic);
         _ais.Add(ai);
         return ai;
     }

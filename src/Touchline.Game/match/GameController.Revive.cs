@@ -94,6 +94,6 @@ public sealed partial class GameController
         if (ingame != null && length > 0f) ingame.ShowStar(UIWin.StarsFor(TimeCtrl.Instance.curTimeMusic / length));
         SetRoadSpeed(GameConfig.ROAD_SPEED);
         state.gamePhase = GamePhase.Phase1;
-        MusicCtrl.Instance.PlayContinueSong(TimeCtrl.Instance.curTimeMusic);
+        MusicCtrl.Instance.PlayContinueSong(TimeCtrl.Instance.SongPositionForClock());
     }
 }

@@ -13,7 +13,9 @@ public sealed partial class GameController
     public const float DrawDepth = 10f;
 
     private WaitForSeconds? _wait01, _wait02, _wait04;
-    private readonly WaitForSecondsRealtime _slowMotionRealtime = new(1.5f);
+
+    /// <summary>Real seconds the slow motion lasts (not counting a pause in it).</summary>
+    public const float SlowMotionRealSeconds = 1.5f;
 
     /// <summary>The goal's approach, every frame of the finish; at z 30 the road stops and the draw begins.</summary>
     public void GoingPointShoot()
@@ -38,15 +40,16 @@ public sealed partial class GameController
         Debug.Log("readyshoot");
     }
 
-    /// <summary>The drawing step: the line grows under the pointer; the shot fires on release or at full length.</summary>
+    /// <summary>The drawing step: the line grows under the pointer; the shot fires on release or at full length. The keys aim and fire instead when they are used.</summary>
     public void PlayerDrawWallMouse()
     {
-        if (Input.GetMouseButtonDown(0))
+        if (KeyAimStep()) return;
+        if (GameInput.PointerDown)
         {
             listPoint.Add(DrawnPoint());
             return;
         }
-        if (Input.GetMouseButton(0))
+        if (GameInput.PointerHeld)
         {
             var p = DrawnPoint();
             if (listPoint.Count == 0) listPoint.Add(p);
@@ -62,7 +65,7 @@ public sealed partial class GameController
             if (lengthDraw > maxLengthDraw) Shoot();
             return;
         }
-        if (Input.GetMouseButtonUp(0)) Shoot();
+        if (GameInput.PointerUp) Shoot();
     }
 
     private static Vector3 DrawnPoint()
@@ -98,13 +101,13 @@ public sealed partial class GameController
         yield return IEOnSlowMotion();
     }
 
-    /// <summary>The kick, towards the point under the pointer on the target surface; the keeper dives.</summary>
+    /// <summary>The kick, towards the point under the pointer (or the key aim) on the target surface; the keeper dives.</summary>
     public void FlyBall()
     {
         _effBall?.SetActive(true);
         var cam = Camera.main;
         var body = _ball != null ? _ball.GetComponent<Rigidbody>() : null;
-        if (cam != null && Physics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out var hit, 1000f, layerMask))
+        if (cam != null && Physics.Raycast(cam.ScreenPointToRay(ShotScreenPoint), out var hit, 1000f, layerMask))
         {
             if (!hit.collider.CompareTag(MatchTags.DetectHit)) return;
             var from = _ball != null ? _ball.transform.position : Vector3.Zero;
@@ -138,7 +141,7 @@ public sealed partial class GameController
         keeper.transform.DOJump(new Vector3(x, p.Y, p.Z - 2f), GameRandom.Range(0, 3), 1, 1f).SetEase(Ease.Linear);
     }
 
-    /// <summary>The camera follows the ball for 1.5 s of real time at a tenth of the speed, then all goes back to normal.</summary>
+    /// <summary>The camera follows the ball for 1.5 s of real time at a tenth of the speed (a pause does not count), then all goes back to normal.</summary>
     public IEnumerator IEOnSlowMotion()
     {
         yield return _wait01 ??= new WaitForSeconds(0.1f);
@@ -149,7 +152,12 @@ public sealed partial class GameController
         }
         Time.timeScale = 0.1f;
         Time.fixedDeltaTime = Time.timeScale * 0.02f;
-        yield return _slowMotionRealtime;
+        // Real time, but held while the game is paused, so a pause in the slow motion resumes it as it was.
+        for (float left = SlowMotionRealSeconds; left > 0f; )
+        {
+            yield return null;
+            if (!Time.paused) left -= Time.unscaledDeltaTime;
+        }
         if (_cameraFollow != null)
         {
             _cameraFollow.target = _player?.transform;

@@ -136,7 +136,17 @@ public sealed partial class GameController : SceneSingleton<GameController>
         if (music.musicSoure != null) music.musicSoure.time = 0f;
         music.PlaySong();
         _player?.PlayAnim("run");
-        if (_player != null) _player._statusPlayer = StatusPlayer.keepBall;
+        if (_player != null)
+        {
+            _player._statusPlayer = StatusPlayer.keepBall;
+            // The start press may have been read a frame before this step: the footballer takes it as held
+            // from where the pointer is now, so its release passes and the drag starts without a jump.
+            if (GameInput.PressHeld)
+            {
+                _player._statusPlayer = StatusPlayer.holdKeepBall;
+                _player.posOld = GameInput.PointerPosition;
+            }
+        }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
         SetRoadSpeed(GameConfig.ROAD_SPEED);
         StartBeats();
@@ -144,14 +154,17 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
     protected override void Update()
     {
+        WatchPauseKeys();
         var phase = GameStateCtrl.Instance.gamePhase;
         if (phase == GamePhase.Revive) WatchRevive();
-        UpdateDisplay(phase == GamePhase.Phase1);
-        if (phase != GamePhase.Phase1) return;
+        UpdateDisplay(phase == GamePhase.Phase1 && !Time.paused);
+        // Paused, the match stands: its steps that go by frames (the steering's lerp, the draw) wait too.
+        if (phase != GamePhase.Phase1 || Time.paused) return;
         var clock = TimeCtrl.Instance;
         int notes = clock.noteDatas.Count;
 
-        if (!isCreateGoal) UpdateWaves(clock.curTimeMusic);
+        float now = (float)clock.frameTimeMusic;
+        if (!isCreateGoal) UpdateWaves(now);
 
         if (clock.indexSong > notes - 5 && !isCreateGoal) Finish();
 
@@ -159,12 +172,12 @@ public sealed partial class GameController : SceneSingleton<GameController>
 
         if (_stateGame == StateGame.drawtoshoot)
         {
-            if (Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
+            if (!Time.paused && Input.GetKeyDown(KeyCode.S)) _player?.PlayAnim("shoot");
             PlayerDrawWallMouse();
         }
 
         _player?.Control();
-        _player?.ResolveTackle(clock.curTimeMusic);
+        _player?.ResolveTackle(now);
     }
 
     /// <summary>Begins the finish: the opponents vanish and the goal comes down the road.</summary>

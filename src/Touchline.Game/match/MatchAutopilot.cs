@@ -36,14 +36,26 @@ public sealed class MatchAutopilot : IInputSource
 
     public Ending ending => ending_;
 
-    /// <summary>Lets go in skill zones as well as before charges.</summary>
+    /// <summary>Lets go for a trick on each zone's note as well as for a pass on each wave's.</summary>
     public bool tricks;
+
+    /// <summary>Dodges nothing until he has been tackled once (a revive then brings him back), then plays to the ending.</summary>
+    public bool takeOneTackle;
+    private bool _tackledOnce;
 
     /// <summary>Frames a stroke of the shot takes from the ball to its aim.</summary>
     public int strokeFrames = 36;
 
     /// <summary>The aim of the shot, in world space (the goal stops with its line at z 30).</summary>
     public Vector3 Aim => ending_ == Ending.goal ? new Vector3(2.6f * _side, 1.7f, 30f) : new Vector3(15f * _side, 1.7f, 30f);
+
+    /// <summary>Someone else took the pointer for a while (a window over the match): the hold is gone.</summary>
+    public void LetGo()
+    {
+        if (!_held) return;
+        _held = false;
+        _sinceRelease = 0;
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -65,10 +77,11 @@ public sealed class MatchAutopilot : IInputSource
         var gc = GameController.Instance;
         _sinceRelease++;
         FollowClock();
+        if (phase == GamePhase.Revive) _tackledOnce = true;
 
         if (phase == GamePhase.Ready)
         {
-            // A press counts only in a frame with a fixed step; when one is missed, let go and press again.
+            // Press; should play not have begun a few frames on, let go and press again.
             if (!_held) { if (_sinceRelease > 1) Press(new Vector2(w * 0.5f, h * 0.25f)); }
             else if (++_readyHeld > 2) { Lift(); _readyHeld = 0; }
             return;
@@ -93,7 +106,8 @@ public sealed class MatchAutopilot : IInputSource
             return;
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
-        if (free && ending_ != Ending.tackle && _sinceRelease > 20 && CueDue(gc))
+        bool dodging = ending_ != Ending.tackle && (!takeOneTackle || _tackledOnce);
+        if (free && dodging && _sinceRelease > 20 && CueDue(gc))
         {
             Lift();
             return;
@@ -107,17 +121,16 @@ public sealed class MatchAutopilot : IInputSource
     }
 
     /// <summary>
-    /// Whether the game, when it reads this frame's input, will see the song clock nearest to the next cue: a
-    /// wave's arrival, or with tricks on a zone's note. Input is taken before the frame's clock advance, so the
-    /// advance is foreseen as the one of the frame before; the release lands within a step of the note.
+    /// Whether to let go in this frame for the next cue: a wave's arrival, or with tricks on a zone's note. A
+    /// release is judged at the song time of the frame that polls it, which the clock gives already while the
+    /// input is polled; it lets go in the frame nearest the cue, within half a frame's step of it.
     /// </summary>
     private bool CueDue(GameController gc)
     {
         var plan = gc.beats;
         if (plan == null) return false;
         if (!ReferenceEquals(plan, _plan)) { _plan = plan; _waveCue = _zoneCue = 0; }
-        float clock = TimeCtrl.Instance.curTimeMusic;
-        float seen = clock + _clockStep;
+        float seen = (float)TimeCtrl.Instance.frameTimeMusic;
         float late = seen - NoteTiming.PerfectWindow;
         while (_waveCue < plan.waves.Count && plan.waves[_waveCue] < late) _waveCue++;
         while (_zoneCue < plan.zones.Count && plan.zones[_zoneCue] < late) _zoneCue++;
@@ -127,11 +140,11 @@ public sealed class MatchAutopilot : IInputSource
         return seen + half >= next;
     }
 
-    /// <summary>Notes how far the song clock moved since the last frame, to foresee this frame's move.</summary>
+    /// <summary>Notes how far the song clock moved since the last frame: the step a release can miss a note by.</summary>
     private void FollowClock()
     {
-        if (!TimeCtrl.HasInstance) return;
-        float clock = TimeCtrl.Instance.curTimeMusic;
+        if (!TimeCtrl.HasInstance || GameStateCtrl.Instance.gamePhase != GamePhase.Phase1) return;
+        float clock = (float)TimeCtrl.Instance.frameTimeMusic;
         float step = clock - _lastClock;
         if (step > 0f && step < 0.1f) _clockStep = step;
         _lastClock = clock;

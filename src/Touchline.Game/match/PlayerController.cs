@@ -1,16 +1,18 @@
 using System.Collections;
 using System.Numerics;
 using Touchline.Engine;
+using Touchline.Game.Frame;
 using Touchline.Game.Music;
 
 namespace Touchline.Game.Match;
 
 /// <summary>
-/// The player's footballer. While the pointer is held, sideways dragging steers him across the road; lifting
-/// it passes the ball, or performs one of six tricks inside a skill zone. A pass or trick released on the beat
-/// keeps him out of reach until it is over; one released off the beat does not. An opponent that touches him
-/// while he is within reach tackles him, which ends the match; when the touch comes inside a note's window,
-/// the tackle waits for the window to close, so that a release still on the beat saves him.
+/// The player's footballer. While the pointer is held, sideways dragging steers him across the road (held
+/// steering keys or the stick do the same); lifting it (or the press key) passes the ball, or performs one of
+/// six tricks inside a skill zone. A pass or trick released on the beat keeps him out of reach until it is
+/// over; one released off the beat does not. An opponent that touches him while he is within reach tackles
+/// him, which ends the match; when the touch comes inside a note's window, the tackle waits for the window to
+/// close, so that a release still on the beat saves him.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -42,25 +44,31 @@ public sealed class PlayerController : Behaviour
 
     protected override void Awake() => _animator ??= GetComponent<Animator>();
 
-    /// <summary>The steering step, once per frame in phase 1.</summary>
+    /// <summary>
+    /// Held steering keys or the stick move him as a drag of this many screen widths per second would
+    /// (1.25: the whole band in about 0.8 s).
+    /// </summary>
+    public float steerWidthsPerSecond = 1.25f;
+
+    /// <summary>The steering step, once per frame in phase 1: the press (pointer, Space, Enter, the pad's A) and the drag or the steering keys.</summary>
     public void Control()
     {
         var gc = GameController.Instance;
         if (gc._stateGame is StateGame.goingfinish or StateGame.finish or StateGame.drawtoshoot) return;
         if (_statusPlayer != StatusPlayer.keepBall && _statusPlayer != StatusPlayer.holdKeepBall) return;
 
-        if (Input.GetMouseButtonDown(0))
+        if (GameInput.PressDown)
         {
             _statusPlayer = StatusPlayer.holdKeepBall;
-            posOld = Input.mousePosition;
+            posOld = GameInput.PointerPosition;
         }
-        else if (Input.GetMouseButton(0))
+        else if (GameInput.PressHeld)
         {
-            var now = Input.mousePosition;
-            delta = now - posOld;
+            var now = GameInput.PointerPosition;
+            delta = GameInput.PointerHeld ? now - posOld : Vector3.Zero;
             posOld = now;
         }
-        else if (Input.GetMouseButtonUp(0))
+        else if (GameInput.PressUp)
         {
             delta = Vector3.Zero;
             bool trick = isSkill;
@@ -78,13 +86,26 @@ public sealed class PlayerController : Behaviour
                 else { Tackle(); return; }
             }
         }
+        // No drag without a hold (a release the game did not see, under a pause, leaves none behind).
+        else delta = Vector3.Zero;
 
-        if (delta == Vector3.Zero) return;
-        dir = new Vector3(-delta.X, 0f, dir.Z);
+        float move = delta.X + SteerPixels();
+        if (move == 0f) return;
+        dir = new Vector3(-move, 0f, dir.Z);
         var pos = transform.position;
         var target = pos - dir * DragFactor();
         target.X = Math.Clamp(target.X, limitMinX, limitMaxX);
         transform.position = Vector3.Lerp(pos, target, _valLerp);
+    }
+
+    /// <summary>This frame's steering by keys or stick, as the pixels a drag would have moved.</summary>
+    private float SteerPixels()
+    {
+        float steer = GameInput.Steer;
+        if (steer == 0f) return 0f;
+        var cam = Camera.main;
+        float width = cam != null && cam.pixelWidth > 0 ? cam.pixelWidth : EngineRuntime.Current.Rendering.screenWidth;
+        return steer * steerWidthsPerSecond * width * Time.deltaTime;
     }
 
     private float DragFactor()
@@ -161,8 +182,10 @@ public sealed class PlayerController : Behaviour
         if (_statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall)
         {
             var clock = TimeCtrl.Instance;
-            float due = NoteTiming.WindowEnd(clock.noteDatas, clock.curTimeMusic);
-            if (due > clock.curTimeMusic)
+            // Touches are found in the physics steps: the step's own song time.
+            float now = (float)clock.curTimeMusic;
+            float due = NoteTiming.WindowEnd(clock.noteDatas, now);
+            if (due > now)
             {
                 tackleDue = due;
                 return;

@@ -191,7 +191,8 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             LoadClip(name, play, null);
             return;
         }
-        downloads.Fetch(row.Link, path, SongCache.SongExtension, () => LoadClip(name, play, null), null);
+        // A download that ends after the player chose a song loads nothing: it would let go of that song's clip.
+        downloads.Fetch(row.Link, path, SongCache.SongExtension, () => { if (ticket == _backgroundTicket) LoadClip(name, play, null); }, null);
     }
 
     // The clip last decoded from the cache, and the cached file's size and time as they were then.
@@ -224,7 +225,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
-        if (songClip != null && songClip.name != clipName && !musicSoure.isPlaying)
+        if (songClip != null && ReferenceEquals(songClip, _decodedClip) && songClip.name != clipName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
@@ -402,11 +403,14 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.loop = true;
     }
 
-    /// <summary>Turns note-content bytes into the thinned chart shared with the song clock. A reader error is only logged; the previous chart then stays.</summary>
+    /// <summary>
+    /// Turns note-content bytes into the thinned chart shared with the song clock, from the tab of the chosen
+    /// difficulty. A reader error is only logged; the previous chart then stays.
+    /// </summary>
     public void OnLoadBinComplete(byte[] data)
     {
         songBinDatas = data;
-        NoteGeneration.GetNotes(data, NoteTab.Easy, takeChart, ReaderError);
+        NoteGeneration.GetNotes(data, DifficultySetting.TabOf(DifficultySetting.Current), takeChart, ReaderError);
         binLoadState = DlState.Success;
         FilterNote();
         TimeCtrl.Instance.noteDatas = noteDatas;
@@ -430,15 +434,30 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         musicSoure.Play();
     }
 
-    public void PlayContinueSong(float time)
+    public void PlayContinueSong(double time)
     {
         musicSoure.clip = songClip;
-        musicSoure.time = time;
+        musicSoure.time = (float)time;
         musicSoure.loop = false;
         musicSoure.Play();
     }
 
     public void Stop() => musicSoure.Stop();
+
+    /// <summary>
+    /// Holds the song for a pause. The device still plays out what it holds, so the song is put back to what
+    /// was heard at this moment: resuming goes on from exactly there, where the song clock stopped.
+    /// </summary>
+    public void PauseSong()
+    {
+        if (!musicSoure.isPlaying) return;
+        var heard = musicSoure.heardPosition;
+        musicSoure.Pause();
+        musicSoure.time = (float)heard.time;
+    }
+
+    /// <summary>Goes on after <see cref="PauseSong"/>.</summary>
+    public void ResumeSong() => musicSoure.UnPause();
 
     public void Reset() => musicSoure.Stop();
 

@@ -24,6 +24,14 @@ public sealed class HostOptions
     public string? DebugMatch { get; private set; }
     /// <summary>Debug view: opens one screen with sample data instead of starting the game (see <see cref="WindowShowcase"/>).</summary>
     public string? ShowWindow { get; private set; }
+    /// <summary>The window size was given (<c>--window</c>), so the remembered size is not used.</summary>
+    public bool WindowGiven { get; private set; }
+    /// <summary>Developer: one frame of the match stalls this many milliseconds, 5 s into the song.</summary>
+    public int? StallMs { get; private set; }
+    /// <summary>Developer, autoplay: the player pauses this many seconds into the song and resumes 2 s later.</summary>
+    public float? PauseAt { get; private set; }
+    /// <summary>Developer, autoplay: the player lets himself be tackled once and takes the revive.</summary>
+    public bool Revive { get; private set; }
     /// <summary>Analyse this audio file without a window and write its chart to <see cref="ChartOut"/> (see <see cref="ChartCommand"/>).</summary>
     public string? ChartFile { get; private set; }
     public string? ChartOut { get; private set; }
@@ -33,9 +41,9 @@ public sealed class HostOptions
     public const string Usage =
         "usage: Touchline [--headless] [--frames N] [--screenshot FILE --at-frame N] [--data-dir DIR]\n" +
         "                 [--window WxH] [--content-url URL] [--platform android|ios|windows|mac] [--seed N]\n" +
-        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle] [--debug-match goal|miss|tackle|revive]\n" +
-        "                 [--show main|mymusic|loading|loading-unsized|popup|setting|skin|ingame|win|revive|room|room-complete|waiting|adsample|analyticssample]\n" +
-        "                 [--chart AUDIO --out CHART.bin] [--import AUDIO...]";
+        "                 [--autoplay SONG[,SONG...] --outcome goal|miss|tackle [--pause-at S] [--revive]] [--stall MS]\n" +
+        "                 [--debug-match goal|miss|tackle|revive] [--chart AUDIO --out CHART.bin] [--import AUDIO...]\n" +
+        "                 [--show main|mymusic|loading|loading-unsized|popup|setting|calibration|skin|ingame|pause|countin|win|revive|room|room-complete|waiting|adsample|analyticssample]";
 
     /// <summary>Parses the arguments; on failure returns null and a message saying what is wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -71,7 +79,15 @@ public sealed class HostOptions
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !TryPositive(size[0], out int w) || !TryPositive(size[1], out int h) || w < 160 || h < 160)
                     { error = "--window needs a size such as 540x960"; return null; }
-                    o.WindowWidth = w; o.WindowHeight = h; break;
+                    o.WindowWidth = w; o.WindowHeight = h; o.WindowGiven = true; break;
+                case "--stall":
+                    if (!TryPositive(Next(), out int stall) || stall > 5000) { error = "--stall needs milliseconds, 1 to 5000"; return null; }
+                    o.StallMs = stall; break;
+                case "--pause-at":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float pauseAt) || !(pauseAt > 0f))
+                    { error = "--pause-at needs seconds into the song"; return null; }
+                    o.PauseAt = pauseAt; break;
+                case "--revive": o.Revive = true; break;
                 case "--content-url":
                     var url = Next();
                     if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https" && u.Scheme != "file"))
@@ -131,6 +147,8 @@ public sealed class HostOptions
         // A screen is shown to be looked at; without a window it would start the whole game instead.
         if (o.ShowWindow != null && o.Headless) { error = "--show needs the window (leave out --headless)"; return null; }
         if (o.Outcome != null && o.AutoplaySong == null) { error = "--outcome goes with --autoplay"; return null; }
+        if ((o.PauseAt != null || o.Revive) && o.AutoplaySong == null) { error = "--pause-at and --revive go with --autoplay"; return null; }
+        if (o.Revive && o.Outcome == "tackle") { error = "--revive needs an outcome past the tackle (goal or miss)"; return null; }
         if ((o.ChartFile == null) != (o.ChartOut == null)) { error = "--chart and --out go together"; return null; }
         return o;
     }

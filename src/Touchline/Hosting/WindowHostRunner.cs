@@ -51,6 +51,10 @@ internal static class WindowHostRunner
             ScreenHeight = options.WindowHeight,
         };
         var building = playsGame ? GameBuild.Begin(options, engineOptions) : null;
+        // A player's own runs open where the window last stood; looks, measurements and autoplays do not.
+        bool remembers = playsGame && options.ScreenshotPath == null && options.AutoplaySong == null && options.DebugMatch == null;
+        string dataFolder = Touchline.Engine.DataFolder.Resolve(options.DataDirectory);
+        var remembered = remembers && !options.WindowGiven ? WindowPlacementStore.Load(dataFolder) : null;
         RaylibWindowHost host;
         WorldPass world;
         try
@@ -58,8 +62,9 @@ internal static class WindowHostRunner
             host = new RaylibWindowHost(new WindowSettings
             {
                 TargetFps = TargetFps,
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = remembered?.Width ?? options.WindowWidth,
+                Height = remembered?.Height ?? options.WindowHeight,
+                Placement = remembered,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrame = options.ScreenshotFrame,
@@ -81,6 +86,7 @@ internal static class WindowHostRunner
         using var bare = playsGame ? null : new EngineRuntime(engineOptions);
         var rt = game?.Runtime ?? bare!;
         if (game != null) DebugMatch.Install(rt, options);
+        if (game != null) DevStall.Install(options, headless: false);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
         AfterStart?.Invoke(rt, world);
         using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;
@@ -94,6 +100,7 @@ internal static class WindowHostRunner
             rt.UI.screenWidth = w; rt.UI.screenHeight = h;
             rt.Rendering.screenWidth = w; rt.Rendering.screenHeight = h;
         });
+        if (remembers) WindowPlacementStore.Save(dataFolder, host.Placement);
         return autoplay?.Finish(code) ?? code;
     }
 

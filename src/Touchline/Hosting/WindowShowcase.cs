@@ -18,7 +18,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal static class WindowShowcase
 {
-    public static readonly string[] Screens = { "main", "mymusic", "loading", "loading-unsized", "popup", "setting", "skin", "ingame", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
+    public static readonly string[] Screens = { "main", "mymusic", "loading", "loading-unsized", "popup", "setting", "calibration", "skin", "ingame", "pause", "countin", "win", "revive", "room", "room-complete", "waiting", AdSample, AnalyticsSample };
 
     /// <summary>The two test screens of the services, on the desktop clients.</summary>
     public const string AdSample = "adsample", AnalyticsSample = "analyticssample";
@@ -93,7 +93,14 @@ internal static class WindowShowcase
                 windows.OpenWindow<UIMain>();
                 windows.OpenWindow<UISetting>();
                 break;
+            case "calibration":
+                windows.OpenWindow<UIMain>();
+                windows.OpenWindow<UISetting>();
+                windows.OpenWindow<UICalibration>();
+                break;
             case "skin": windows.OpenWindow<UIMain>(); windows.OpenWindow<UISkin>(); break;
+            case "pause": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); break;
+            case "countin": Pitch(); ShowKickOff(windows, banner: false); UIPause.Show(); UIPause.Instance!.Resume(); break;
             case "ingame": Pitch(); ShowKickOff(windows); break;
             case "win": ShowResult(windows); break;
             case "revive": Pitch(); windows.OpenWindow<UIRevive>(); break;
@@ -190,14 +197,15 @@ internal static class WindowShowcase
         }
     }
 
-    /// <summary>The in-game display as the kick-off banner stands in the middle.</summary>
-    private static void ShowKickOff(WindowMgr windows)
+    /// <summary>The in-game display as the kick-off banner stands in the middle (or without the banner, in play).</summary>
+    private static void ShowKickOff(WindowMgr windows, bool banner = true)
     {
         var home = UIMain.Instance!;
         home.curIndex = 2;
         windows.OpenWindow<UIIngame>();
         var ingame = UIIngame.Instance!;
         ingame.txtMatch!.text = "MATCH " + home.curIndex;
+        if (!banner) { ingame.HideTut(); return; }
         ingame.txtKickOff!.gameObject.SetActive(true);
         var p = ingame.txtKickOff.transform.localPosition;
         ingame.txtKickOff.transform.localPosition = new Vector3(0f, p.Y, p.Z);

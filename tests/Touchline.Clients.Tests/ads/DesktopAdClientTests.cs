@@ -210,9 +210,9 @@ public class DesktopAdClientTests
         var video = Bootstrap.GetService<IVideoAds>()!;
         h.RunUntil(() => video.RewardedVideoAvailability);
         var outcome = new List<string>();
-        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("success at time scale " + h.Runtime.Time.timeScale), () => outcome.Add("fail"));
+        AdCtrl.Instance.ShowVideoAds(() => outcome.Add("success, paused " + h.Runtime.Time.paused), () => outcome.Add("fail"));
         h.Frames(1);
-        Assert.Equal(0f, h.Runtime.Time.timeScale);
+        Assert.True(h.Runtime.Time.paused);
 
         h.Tap(Card);
         h.Input.KeyDown(KeyCode.Space);
@@ -226,7 +226,8 @@ public class DesktopAdClientTests
         h.Frames(2);
 
         Assert.False(h.Clients.Ads.IsShowingAd);
-        Assert.Equal(new[] { "success at time scale 0" }, outcome);
+        Assert.Equal(new[] { "success, paused True" }, outcome);
+        Assert.False(h.Runtime.Time.paused);
         Assert.Equal(1f, h.Runtime.Time.timeScale);
         Assert.Equal((0, 0, 0), (reads.presses, reads.releases, reads.keys));
         h.Tap(Card); // once the card is gone, a tap is the game's again

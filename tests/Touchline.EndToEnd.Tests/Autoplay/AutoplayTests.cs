@@ -50,7 +50,7 @@ public sealed class AutoplayTests : IDisposable
             if (ServiceClients.AdMediation is DesktopAdMediationClient { IsShowingAd: true })
             {
                 cardFrames++;
-                if (rt.Time.timeScale != 0f || GameController.HasInstance) runningUnderCard++;
+                if (!rt.Time.paused || GameController.HasInstance) runningUnderCard++;
             }
             if (lockedAtHome >= 0 || !WindowMgr.Exists || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
             var home = UIMain.Instance!;
@@ -171,6 +171,24 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(new[] { "UIMain", "UILoading", "UIIngame" }, result.Reports[1].windows.Take(3));
         // One video for each locked song, none spent on a failed start.
         Assert.Equal(2, run.Log.Count("RewardedVideoAdRewardedEvent"));
+    }
+
+    [Fact]
+    public void Through_a_stalled_frame_a_pause_and_a_revive_the_song_clock_stays_on_the_music_to_the_goal()
+    {
+        var result = run.PlayCommandLine("--autoplay", "1", "--outcome", "goal", "--stall", "300", "--pause-at", "9", "--revive");
+
+        AssertReached(result);
+        var r = result.Last;
+        Assert.Equal("goal", r.outcome);
+        Assert.Contains("UIPause", r.windows);
+        Assert.Contains("UIRevive", r.windows);
+        Assert.True(run.Log.Contains("Stall: one frame of 300 ms"));
+        Assert.True(run.Log.Contains("RewardedVideoAdRewardedEvent"), "the revive's video paid");
+        Assert.NotNull(r.drift_ms);
+        Assert.InRange(r.drift_ms!.Value, 0, 5);
+        Assert.Contains("\"drift_ms\":", r.ToJsonLine());
+        Assert.Equal(UIWin.StarsFor(r.clock!.Value / r.length!.Value), r.stars);
     }
 
     private int DataMgrStars(int song)

@@ -58,6 +58,7 @@ internal sealed class RecordingVoice(IAudioVoice inner) : IAudioVoice
     public bool Disposed;
     public void SetClip(AudioClip? clip) => inner.SetClip(clip);
     public void Play(float fromSeconds, float delaySeconds = 0) => inner.Play(fromSeconds, delaySeconds);
+    public HeardPosition Heard => inner.Heard;
     public void Pause() => inner.Pause();
     public void Resume() => inner.Resume();
     public void Stop() => inner.Stop();

@@ -20,7 +20,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Press_edge_holds_for_every_fixed_step_of_its_frame_and_the_update_after()
+    public void A_press_counts_once_in_the_first_fixed_step_after_it_and_in_its_frames_update()
     {
         var input = new ScriptedInput();
         using var rt = new EngineRuntime(new EngineOptions { Input = input, Log = new Logger() });
@@ -28,8 +28,8 @@ public class FrameLoopTests
         rt.Frame(0.02f); // start
 
         input.PointerDown(100, 100);
-        rt.Frame(0.04f); // two fixed steps of 0.02 s in this frame
-        Assert.Equal(new[] { "fixed-down", "fixed-down", "update-down" }, probe.seen);
+        rt.Frame(0.04f); // two fixed steps of 0.02 s in this frame: the first one takes the press
+        Assert.Equal(new[] { "fixed-down", "update-down" }, probe.seen);
 
         probe.seen.Clear();
         rt.Frame(0.04f); // held, no new edge
@@ -39,6 +39,44 @@ public class FrameLoopTests
         rt.Frame(0.005f); // no fixed step: the release is still seen by the update
         Assert.Equal(new[] { "update-up" }, probe.seen);
         Assert.False(rt.Input.GetMouseButton(0));
+    }
+
+    private sealed class LatchProbe : Behaviour
+    {
+        public readonly List<string> seen = new();
+        protected internal override void FixedUpdate()
+        {
+            var i = EngineRuntime.Current.Input;
+            if (i.GetMouseButtonDown(0)) seen.Add($"down@{i.edgeFrame}");
+            if (i.GetMouseButtonUp(0)) seen.Add($"up@{i.edgeFrame}");
+            if (i.GetKeyDown(KeyCode.Space)) seen.Add($"space@{i.edgeFrame}");
+            if (i.GetPadButtonUp(PadButton.A)) seen.Add($"padA-up@{i.edgeFrame}");
+        }
+    }
+
+    [Fact]
+    public void Edges_of_frames_without_a_fixed_step_wait_for_the_next_step_and_name_the_frame_that_read_them()
+    {
+        var input = new ScriptedInput();
+        using var rt = new EngineRuntime(new EngineOptions { Input = input, Log = new Logger() });
+        var probe = new GameObject("probe").AddComponent<LatchProbe>();
+        rt.Frame(0.02f); // frame 1 starts the probe
+
+        input.PointerDown(5, 5);
+        rt.Frame(0.005f); // frame 2: no fixed step
+        input.PointerUp();
+        input.KeyTap(KeyCode.Space);
+        input.PadDown(PadButton.A);
+        input.PadUp(PadButton.A);
+        rt.Frame(0.005f); // frame 3: no fixed step either
+        Assert.Empty(probe.seen);
+
+        rt.Frame(0.02f); // frame 4: one step reads everything the two frames polled, dated by the older
+        Assert.Equal(new[] { "down@2", "up@2", "space@2", "padA-up@2" }, probe.seen);
+
+        probe.seen.Clear();
+        rt.Frame(0.04f); // nothing is read twice
+        Assert.Empty(probe.seen);
     }
 
     [Fact]
@@ -85,6 +123,35 @@ public class FrameLoopTests
         rt.Time.fixedDeltaTime = 0.02f;
         rt.Frames(10, 0.02f);
         Assert.Equal(20, counter.steps - before);
+    }
+
+    [Fact]
+    public void While_paused_scaled_time_stands_still_whatever_the_scale_and_real_time_goes_on()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Log = new Logger() });
+        var counter = new GameObject("c").AddComponent<StepCounter>();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var moved = new GameObject("tweened");
+        moved.transform.DOMoveX(10f, 1f).SetEase(Ease.Linear);
+        w.StartCoroutine(w.Run());
+        rt.Frames(5, 0.02f);
+        int steps = counter.steps;
+        double game = rt.Time.frameTime;
+        float x = moved.transform.position.X;
+
+        rt.Time.paused = true;
+        rt.Time.timeScale = 1f; // a slow motion ending during the pause
+        rt.Frames(60, 0.02f);
+        Assert.Equal(steps, counter.steps);
+        Assert.Equal(game, rt.Time.frameTime);
+        Assert.Equal(x, moved.transform.position.X);
+        Assert.Equal(0f, rt.Time.deltaTime);
+        Assert.Contains(w.log, l => l.StartsWith("real:")); // the one-second real-time wait ended meanwhile
+
+        rt.Time.paused = false;
+        rt.Frames(5, 0.02f);
+        Assert.Equal(steps + 5, counter.steps);
+        Assert.True(moved.transform.position.X > x);
     }
 
     private sealed class Waiter : Behaviour

@@ -75,4 +75,27 @@ public class GameInputBlockTests
         _rt.Input.UnblockGameInput();
         Assert.Equal(new[] { "down", "held" }, Frame(() => _input.PointerDown(5, 5)));
     }
+
+    private sealed class StepReads : Behaviour
+    {
+        public int downs;
+        protected internal override void FixedUpdate() { if (EngineRuntime.Current.Input.GetMouseButtonDown(0)) downs++; }
+    }
+
+    [Fact]
+    public void No_edge_waits_for_a_fixed_step_through_a_block_neither_one_read_before_nor_one_made_during_it()
+    {
+        var steps = new GameObject("steps").AddComponent<StepReads>();
+        _input.PointerDown(5, 5);
+        _input.PointerUp();
+        _rt.Frame(0f); // read, no step yet
+        _rt.Input.BlockGameInput();
+        _input.PointerDown(5, 5);
+        _input.PointerUp();
+        _rt.Frame(0.02f);
+        _rt.Input.UnblockGameInput();
+        _rt.Frame(0.02f);
+        _rt.Frame(0.02f);
+        Assert.Equal(0, steps.downs);
+    }
 }

@@ -114,13 +114,13 @@ public class AdCtrlTests
         Assert.False(pause.IsPaused);
         s.H.Ads.RaiseVideoOpened();
         Assert.True(pause.IsPaused);
-        Assert.Equal(0f, s.H.Runtime.Time.timeScale);
+        Assert.True(s.H.Runtime.Time.paused);
         Assert.True(s.H.Runtime.Input.gameInputBlocked);
         s.H.Ads.RaiseRewarded(Placement);
         Assert.True(pause.IsPaused);
         s.H.Ads.RaiseVideoClosed();
         Assert.False(pause.IsPaused);
-        Assert.Equal(1f, s.H.Runtime.Time.timeScale);
+        Assert.False(s.H.Runtime.Time.paused);
 
         s.H.Ads.RaiseInterstitialShowSucceeded();
         Assert.True(pause.IsPaused);

@@ -90,17 +90,21 @@ public class StartUpTests : GameTestBase
         Assert.Equal(GamePhase.Phase1, state.gamePhase);
     }
 
-    [Fact]
-    public void A_frame_without_a_fixed_step_does_not_start_play()
+    [Theory]
+    [InlineData(false)] // the press is still held when the step comes
+    [InlineData(true)]  // a tap: pressed and released before the step
+    public void A_press_in_a_frame_without_a_fixed_step_starts_play_in_the_next_step(bool releasedBefore)
     {
         Boot();
         GameStateCtrl.Instance.gamePhase = GamePhase.Ready;
         input.PointerDown(5, 5);
         rt.Frame(0f); // every frame drains the accumulator below one step, so a zero-length frame runs none
         Assert.Equal(0, playStarts);
-        input.PointerUp();
+        if (releasedBefore) input.PointerUp();
         rt.Frame(0.02f);
-        Assert.Equal(0, playStarts);
+        Assert.Equal(1, playStarts);
+        rt.Frames(5, 0.02f);
+        Assert.Equal(1, playStarts);
     }
 
     [Fact]

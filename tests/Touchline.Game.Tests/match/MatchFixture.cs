@@ -70,14 +70,13 @@ public abstract class MatchFixture : GameTestBase
     /// <summary>The in-game display over the match.</summary>
     protected static UIIngame Display => UIIngame.Instance!;
 
-    /// <summary>The song clock.</summary>
-    protected static float Clock => TimeCtrl.Instance.curTimeMusic;
+    /// <summary>The song clock at this frame (what the match is placed by).</summary>
+    protected static float Clock => (float)TimeCtrl.Instance.frameTimeMusic;
 
-    /// <summary>Runs until the held pointer can be lifted so that the game sees the release as near <paramref name="songTime"/> as a step allows, and lifts it.</summary>
+    /// <summary>Runs until lifting the held pointer lets the game see the release (a frame later) within half a frame of <paramref name="songTime"/>, and lifts it.</summary>
     protected void ReleaseAt(float songTime)
     {
-        const float step = 0.02f;
-        Assert.True(rt.RunUntil(() => Clock + step >= songTime - step / 2f, 60 * 60, Dt));
+        Assert.True(rt.RunUntil(() => Clock + Dt >= songTime - Dt / 2f, 60 * 60, Dt));
         Release();
     }
 
@@ -89,13 +88,10 @@ public abstract class MatchFixture : GameTestBase
     protected void KickOffAndPress(float x = 270f, float y = 300f)
     {
         Assert.True(rt.RunUntil(() => Phase == GamePhase.Ready, 200, Dt));
-        // A press counts only in a frame that runs a fixed step; at 60 frames per second one in six does not.
-        for (int tries = 0; tries < 3 && Phase == GamePhase.Ready; tries++)
-        {
-            if (tries > 0) { input.PointerUp(); Frames(1); }
-            input.PointerDown(x, y);
-            Frames(1);
-        }
+        // A press made in a frame without a fixed step starts play in the next frame's step.
+        input.PointerDown(x, y);
+        Frames(1);
+        if (Phase == GamePhase.Ready) Frames(1);
         Assert.Equal(GamePhase.Phase1, Phase);
     }
 

@@ -57,7 +57,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         WithVideo(available: true);
         Tackled();
         gc.AddScore(250);
-        float clock = TimeCtrl.Instance.curTimeMusic;
+        double clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
         // The wave that was on its way: one far ahead, one about to arrive.
         gc.CreateAI(1f);
@@ -119,14 +119,14 @@ public sealed class ReviveAndRoomTests : MatchFixture
         var onTheWay = gc.CreateAI(0f)!;
         Seconds(3.1f);
         UIRevive.Instance!.ContinueOnClick();   // the video opens: its card is up
-        float clock = TimeCtrl.Instance.curTimeMusic;
+        double clock = TimeCtrl.Instance.curTimeMusic;
         float opponentZ = Pos(onTheWay).Z;
         var tut = UIIngame.Instance!.tut!;
 
         // A press on the card, held while the video plays and released after it has closed and paid.
         input.PointerDown(270f, 300f);
         Seconds(5f);
-        Assert.Equal(0f, rt.Time.timeScale);
+        Assert.True(rt.Time.paused);
         Assert.Equal(GamePhase.Revive, Phase);
         Assert.Equal(clock, TimeCtrl.Instance.curTimeMusic);
         Assert.Equal(opponentZ, Pos(onTheWay).Z);
@@ -137,6 +137,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         Release();
         Frames(2);
 
+        Assert.False(rt.Time.paused);
         Assert.Equal(1f, rt.Time.timeScale);
         Assert.True(TimeCtrl.Instance.curTimeMusic > clock);
         Assert.Equal(StatusPlayer.keepBall, player._statusPlayer);   // no pass from the card's press

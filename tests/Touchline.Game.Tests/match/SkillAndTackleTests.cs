@@ -116,7 +116,9 @@ public sealed class SkillAndTackleTests : MatchFixture
         StartHeld();
         OpponentArrivingAt(7f);
         Assert.True(rt.RunUntil(() => player.tackleDue >= 0f, 60 * 6, Dt));
-        Assert.True(Clock < 7f);
+        // Touched around the note: the tackle waits for the note's window to close.
+        Assert.Equal(7f + NoteTiming.GoodWindow, player.tackleDue, 4);
+        Assert.True(Clock < player.tackleDue);
         Assert.NotEqual(StatusPlayer.die, player._statusPlayer);
         ReleaseAt(7f + late);
         Seconds(0.3f);

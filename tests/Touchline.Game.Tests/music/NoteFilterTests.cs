@@ -17,7 +17,10 @@ public class NoteFilterTests
         { new[] { 1.0f, 1.3f, 1.6f }, new[] { 1.6f } },
         // 1.4f is exactly twice 0.7f, so both gaps are exactly the threshold: all kept.
         { new[] { 0.0f, 0.7f, 1.4f }, new[] { 0.0f, 0.7f, 1.4f } },
-        { new[] { 0.0f, 0.69999f }, new[] { 0.69999f } },
+        // Meant 0.7 s apart, but the single-precision difference lands a hair below it: both kept.
+        { new[] { 1.1f, 1.8f }, new[] { 1.1f, 1.8f } },
+        { new[] { 150.0f, 150.7f, 151.4f }, new[] { 150.0f, 150.7f, 151.4f } },
+        { new[] { 0.0f, 0.6995f }, new[] { 0.6995f } },
         { new[] { 3.0f }, new[] { 3.0f } },
         { new float[0], new float[0] },
         { new[] { 0.0f, 0.1f, 0.2f, 5.0f, 5.69f }, new[] { 0.2f, 5.69f } },
@@ -32,6 +35,6 @@ public class NoteFilterTests
         NoteFilter.FilterNote(notes);
         Assert.Equal(expected, notes.ConvertAll(n => n.timeAppear));
         if (last != null) Assert.Same(last, notes[^1]);
-        for (int i = 1; i < notes.Count; i++) Assert.True(notes[i].timeAppear - notes[i - 1].timeAppear >= NoteFilter.MinGap);
+        for (int i = 1; i < notes.Count; i++) Assert.True(notes[i].timeAppear - notes[i - 1].timeAppear >= NoteFilter.MinGap - NoteFilter.GapTolerance);
     }
 }

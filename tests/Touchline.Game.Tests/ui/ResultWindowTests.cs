@@ -1,5 +1,6 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
+using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.UI;
 
@@ -46,6 +47,20 @@ public class ResultWindowTests : UITestBase
         Assert.Equal(stars, win.curStar);
         Assert.Equal(Enumerable.Range(1, 3).Select(i => stars >= i), StarsShown(win.star));
         Assert.Equal(Math.Max(stars, 0), DataMgr.Instance.GetSong(2)!.star);
+    }
+
+    [Fact]
+    public void A_clock_of_150_steps_of_two_hundredths_on_a_10_s_song_earns_the_first_star()
+    {
+        PlayedSong2(0, 0f);
+        MusicCtrl.Instance.songClip = AudioClip.Create("song", 10 * 100, 1, 100, new float[10 * 100]);
+        var clock = TimeCtrl.Instance;
+        GameStateCtrl.Instance.gamePhase = GamePhase.Phase1;
+        for (int i = 0; i < 150; i++) clock.OnUpdate(); // no music: the clock counts the 0.02 s steps
+
+        Windows.OpenWindow<UIWin>();
+
+        Assert.Equal(1, UIWin.Instance!.curStar);
     }
 
     [Fact]

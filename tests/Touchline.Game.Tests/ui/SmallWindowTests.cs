@@ -106,6 +106,22 @@ public class SmallWindowTests : UITestBase
         Assert.Equal("", dots.text);
     }
 
+    [Theory]
+    [InlineData("settings", false)]
+    [InlineData("settings", true)]
+    [InlineData("skins", false)]
+    [InlineData("skins", true)]
+    public void Esc_or_the_pads_B_closes_the_settings_and_the_skins_to_the_home_screen(string window, bool pad)
+    {
+        if (window == "settings") OpenSettings();
+        else { Windows.OpenWindow<UISkin>(); Run(0.35f); }
+        if (pad) { input.PadDown(PadButton.B); input.PadUp(PadButton.B); }
+        else input.KeyTap(KeyCode.Escape);
+        rt.Frame(Step);
+        Assert.False(IsOpen<UISetting>() || IsOpen<UISkin>());
+        Assert.True(IsOpen<UIMain>());
+    }
+
     [Fact]
     public void The_popup_and_the_skins_screen_close_from_their_buttons()
     {

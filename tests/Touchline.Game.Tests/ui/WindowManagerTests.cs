@@ -183,7 +183,7 @@ public class WindowManagerTests : UITestBase
     public void While_the_game_is_paused_windows_still_open_take_input_and_close(OpenAnimType anim)
     {
         ProbeTemplates.Register<ProbeA>(rt.Prefabs, i => { i.animType = anim; i.closeAnimType = anim; i.animTime = 0.3f; });
-        rt.Time.timeScale = 0f;
+        rt.Time.paused = true;
 
         Windows.OpenWindow<ProbeA>();
         Run(0.35f);

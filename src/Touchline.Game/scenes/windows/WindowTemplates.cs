@@ -21,6 +21,8 @@ public static class WindowTemplates
         registry.Register(Window<UISkin>(), SkinTemplate.Build);
         registry.Register(Window<UIWaiting>(), WaitingTemplate.Build);
         registry.Register(Window<UIWin>(), WinTemplate.Build);
+        registry.Register(Window<UIPause>(), PauseTemplate.Build);
+        registry.Register(Window<UICalibration>(), CalibrationTemplate.Build);
         registry.Register(WindowPaths.WindowClose, WindowPartsTemplates.WindowClose);
         registry.Register(WindowPaths.WindowMask, WindowPartsTemplates.WindowMask);
         foreach (var (path, build) in RoomTemplates.All) registry.Register(path, build);

@@ -88,6 +88,27 @@ public static class Icons
         SpriteShape.Polyline(0.12f, false, Color.white, Arc(V(0.5f, 0.5f), 0.32f, -210f, 90f, 18)),
         SpriteShape.Triangle(V(0.44f, 0.64f), V(0.68f, 0.82f), V(0.44f, 1f)));
 
+    public static readonly Sprite Pause = Sprite.FromShapes("pause",
+        SpriteShape.RoundedRect(V(0.2f, 0.14f), V(0.4f, 0.86f), 0.06f),
+        SpriteShape.RoundedRect(V(0.6f, 0.14f), V(0.8f, 0.86f), 0.06f));
+
+    public static readonly Sprite Bars = Sprite.FromShapes("bars",
+        SpriteShape.RoundedRect(V(0.1f, 0.12f), V(0.3f, 0.42f), 0.05f),
+        SpriteShape.RoundedRect(V(0.4f, 0.12f), V(0.6f, 0.64f), 0.05f),
+        SpriteShape.RoundedRect(V(0.7f, 0.12f), V(0.9f, 0.88f), 0.05f));
+
+    public static readonly Sprite Timing = Sprite.FromShapes("timing",
+        SpriteShape.Ring(V(0.5f, 0.46f), 0.38f, 0.1f),
+        SpriteShape.RoundedRect(V(0.42f, 0.86f), V(0.58f, 0.98f), 0.03f),
+        SpriteShape.Line(V(0.5f, 0.46f), V(0.5f, 0.7f), 0.09f),
+        SpriteShape.Line(V(0.5f, 0.46f), V(0.66f, 0.38f), 0.09f));
+
+    public static readonly Sprite Minus = Sprite.FromShapes("minus", SpriteShape.Line(V(0.2f, 0.5f), V(0.8f, 0.5f), 0.16f));
+
+    public static readonly Sprite Plus = Sprite.FromShapes("plus",
+        SpriteShape.Line(V(0.2f, 0.5f), V(0.8f, 0.5f), 0.16f),
+        SpriteShape.Line(V(0.5f, 0.2f), V(0.5f, 0.8f), 0.16f));
+
     /// <summary>An arrow pointing back (left).</summary>
     public static readonly Sprite Back = Sprite.FromShapes("back",
         SpriteShape.Line(V(0.28f, 0.5f), V(0.84f, 0.5f), 0.13f),

@@ -3,7 +3,7 @@ using Touchline.Engine;
 
 namespace Touchline.Game.UI;
 
-/// <summary>Makes a button answer the pointer: it grows a little under the pointer and sinks while pressed.</summary>
+/// <summary>Makes a button answer the pointer: it grows a little under the pointer and sinks while pressed, on real time (also while the game is paused).</summary>
 public sealed class ButtonFeel : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     public float hoverScale = 1.04f;
@@ -37,6 +37,6 @@ public sealed class ButtonFeel : Behaviour, IPointerEnterHandler, IPointerExitHa
         bool live = button == null || button.IsInteractable();
         float s = !live ? 1f : _down && _inside ? pressScale : _inside ? hoverScale : 1f;
         _tween.Kill();
-        _tween = transform.DOScale(_rest * s, duration).SetEase(Ease.OutQuad);
+        _tween = transform.DOScale(_rest * s, duration).SetEase(Ease.OutQuad).SetUpdate(true);
     }
 }

@@ -26,4 +26,25 @@ public static class UITweenShortcuts
 
     public static Tweener<float> DOFillAmount(this Image image, float endValue, float duration)
         => DOTween.To(() => image.fillAmount, f => image.fillAmount = f, endValue, duration).SetTarget(image);
+
+    /// <summary>
+    /// A pop on real time (it shows while the game is paused): the transform jumps to <paramref name="from"/>
+    /// times its size and springs back to its size; a pop still running on it is stopped first.
+    /// </summary>
+    public static Tween Pop(this Transform t, Tween? running, float from, float duration)
+    {
+        running.Kill();
+        t.localScale = new Vector3(from);
+        return t.DOScale(1f, duration).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    /// <summary>A sound source of a window's own, on a child object (sounds a window makes whatever the game's sources do).</summary>
+    public static AudioSource OwnSpeaker(this BaseWindow window, string name)
+    {
+        var speaker = new GameObject(name);
+        speaker.transform.SetParent(window.transform, false);
+        var source = speaker.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
 }

@@ -51,7 +51,7 @@ public sealed class SkillZoneTrack : Behaviour
             _copies[i].SetActive(false);
             _shows[i] = -1;
         }
-        if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1) Place(TimeCtrl.Instance.curTimeMusic);
+        if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1) Place((float)TimeCtrl.Instance.frameTimeMusic);
     }
 
     /// <summary>The object of the zone at <paramref name="index"/> while it is on the road, else null.</summary>
@@ -66,7 +66,7 @@ public sealed class SkillZoneTrack : Behaviour
     protected override void Update()
     {
         if (GameStateCtrl.Instance.gamePhase != GamePhase.Phase1) return;
-        Place(TimeCtrl.Instance.curTimeMusic);
+        Place((float)TimeCtrl.Instance.frameTimeMusic);
     }
 
     private void Place(float clock)

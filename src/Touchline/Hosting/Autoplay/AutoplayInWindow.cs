@@ -25,7 +25,7 @@ internal sealed class AutoplayInWindow
         int seed = options.Seed ?? 7;
         GameRandom.InitState(seed);
         var legs = AutoplayRun.LegsOf(options);
-        var pilot = new AutoplayPilot(legs, seed);
+        var pilot = new AutoplayPilot(legs, seed, AutoplayDrill.Of(options));
         rt.Input.source = pilot;
         rt.Time.maximumDeltaTime = AutoplayClock.FrameStep;
         var go = new GameObject("Autoplay");

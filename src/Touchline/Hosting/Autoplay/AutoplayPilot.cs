@@ -10,7 +10,9 @@ namespace Touchline.Hosting.Autoplay;
 /// The autoplay's player: the engine's input source for the whole run. On the home window it presses the
 /// song's play button (after the player has had a moment to look), from a result window the home or replay
 /// button for the next leg; in the match it hands the pointer to the <see cref="MatchAutopilot"/>; it
-/// declines a revive and moves on from the rooms window. Every press goes through the UI's hit testing.
+/// declines a revive (or takes one, see <see cref="AutoplayDrill"/>) and moves on from the rooms window; with
+/// a drill it pauses the match with P and resumes through the pause window. Every press goes through the UI's
+/// hit testing.
 /// The <see cref="AutoplayWatch"/> looks at the game at the start of every frame.
 /// </summary>
 public sealed class AutoplayPilot : IInputSource
@@ -33,15 +35,19 @@ public sealed class AutoplayPilot : IInputSource
     private int _sincePress = RetryFrames;
     private float _homeTime;
     private bool _homeSeen;
+    private readonly AutoplayDrill _drill;
+    private bool _pausedThisMatch;
+    private float _pauseShown;
 
     /// <summary>Logged once, when the home window first takes input with its song list, with the wall time since the process started (start-up measurements wait for it).</summary>
     public const string HomeReadyLine = "Home window ready";
 
-    public AutoplayPilot(IReadOnlyList<AutoplayLeg> legs, int seed = 7)
+    public AutoplayPilot(IReadOnlyList<AutoplayLeg> legs, int seed = 7, AutoplayDrill? drill = null)
     {
         if (legs.Count == 0) throw new ArgumentException("An autoplay needs at least one song", nameof(legs));
         _legs = legs;
         _seed = seed;
+        _drill = drill ?? new AutoplayDrill();
     }
 
     /// <summary>The reports of the legs played so far; the last one is still being written while a leg runs.</summary>
@@ -74,22 +80,60 @@ public sealed class AutoplayPilot : IInputSource
             NextLeg();
         }
         _sincePress++;
+        // Nothing is held unless a press below holds it: a window over the match takes the pointer from
+        // the match's pilot, which then lets go (and presses afresh when the match is back).
+        frame.pointerHeld = false;
         var ui = EngineRuntime.Current.UI;
-        if (_presser.Poll(frame, ui)) { _sincePress = 0; return; }
+        if (_presser.Poll(frame, ui)) { _sincePress = 0; _matchPilot?.LetGo(); return; }
         if (!_started) { StartLeg(); return; }
 
-        if (AutoplayWatch.IsOpen(nameof(UIRevive))) { Press(UIRevive.Instance?.noBtn); return; }
+        if (AutoplayWatch.IsOpen(nameof(UIRevive)))
+        {
+            // A match offers the revive once.
+            var revive = UIRevive.Instance;
+            _matchPilot?.LetGo();
+            Press(_drill.Revive ? revive?.continueBtn : revive?.noBtn);
+            return;
+        }
         if (AutoplayWatch.IsOpen(nameof(UIRoom))) { Press(UIRoom.Instance?.completeBtn); return; }
+        if (AutoplayWatch.IsOpen(nameof(UIPause))) { _matchPilot?.LetGo(); InPause(); return; }
         var match = _watch.Match;
         if (match != null)
         {
             if (!ReferenceEquals(match, _pilotedMatch))
             {
                 _pilotedMatch = match;
-                _matchPilot = new MatchAutopilot(_legs[_leg].Outcome, tricks: true, _seed);
+                _pausedThisMatch = false;
+                _matchPilot = new MatchAutopilot(_legs[_leg].Outcome, tricks: true, _seed) { takeOneTackle = _drill.Revive };
             }
+            if (PauseNow(frame)) return;
             _matchPilot!.Poll(frame);
         }
+    }
+
+    /// <summary>The drill's pause: P once the song is far enough in, in a frame where the match is on.</summary>
+    private bool PauseNow(InputFrame frame)
+    {
+        if (_drill.PauseAt is not float at || _pausedThisMatch) return false;
+        if (!Game.Frame.GameStateCtrl.HasInstance || Game.Frame.GameStateCtrl.Instance.gamePhase != Game.Frame.GamePhase.Phase1) return false;
+        // The last fixed step's time: reading the frame's time here would take its sample before the frame.
+        if (Game.Music.TimeCtrl.Instance.curTimeMusic < at) return false;
+        _pausedThisMatch = true;
+        _pauseShown = 0f;
+        _matchPilot?.LetGo();
+        frame.keysDown[(int)KeyCode.P] = true;
+        // The frame number, for --screenshot FILE --at-frame N.
+        EngineRuntime.Current.Log.Info($"Autoplay: pause at frame {Time.frameCount}");
+        return true;
+    }
+
+    /// <summary>The pause window: RESUME after the drill's pause (a pause the drill did not make is resumed too).</summary>
+    private void InPause()
+    {
+        var pause = UIPause.Instance;
+        if (pause == null || pause.isCounting) return;
+        _pauseShown += Time.unscaledDeltaTime;
+        if (_pauseShown >= AutoplayDrill.PauseSeconds) Press(pause.resumeBtn);
     }
 
     private void NextLeg()

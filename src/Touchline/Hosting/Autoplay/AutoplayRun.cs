@@ -61,18 +61,20 @@ public static class AutoplayRun
     {
         int seed = options.Seed ?? 7;
         GameRandom.InitState(seed);
-        var pilot = new AutoplayPilot(legs, seed);
+        var pilot = new AutoplayPilot(legs, seed, AutoplayDrill.Of(options));
         string? failure = null;
         try
         {
             using var game = GameHost.Start(options, new EngineOptions { Log = log, Input = pilot });
             var rt = game.Runtime;
+            var stall = DevStall.Install(options, headless: true);
             var clock = new AutoplayClock();
             double gameTime = 0;
             while (!pilot.Done && !rt.QuitRequested)
             {
                 bool waiting = (AutoplayWatch.IsOpen(nameof(UILoading)) && !game.Clients.Ads.IsShowingAd) || pilot.WaitingOnOwnMusic;
                 float dt = clock.Next(waiting);
+                if (stall?.TakePending() is double stalled and > 0) dt = (float)stalled;
                 rt.Frame(dt);
                 afterFrame?.Invoke(rt);
                 gameTime += dt;

@@ -36,6 +36,20 @@ internal sealed class AutoplayWatch
 
     public static bool IsOpen(string window) => WindowMgr.Exists && WindowMgr.Instance.openList.Contains(window);
 
+    private int _driftFrame = -1;
+
+    /// <summary>The gap between the song clock and the heard song at the clock's last sample, while the song sounds.</summary>
+    private void NoteDrift()
+    {
+        if (Match == null || !TimeCtrl.HasInstance) return;
+        var clock = TimeCtrl.Instance;
+        double gap = clock.sampledGapSeconds;
+        if (double.IsNaN(gap) || clock.sampledFrame == _driftFrame) return;
+        _driftFrame = clock.sampledFrame;
+        double ms = Math.Round(Math.Abs(gap) * 1000, 3);
+        Report.drift_ms = Math.Max(Report.drift_ms ?? 0, ms);
+    }
+
     public void Observe()
     {
         if (!WindowMgr.Exists) return;
@@ -58,6 +72,7 @@ internal sealed class AutoplayWatch
                 Engine.Debug.Log(MatchUpLine);
             }
         }
+        NoteDrift();
         if (Match != null && Report.outcome == null)
         {
             // The match clears the ball's state as it ends, so a goal is noted while the ball is in.

@@ -38,6 +38,7 @@ internal sealed class ButtonPresser
         {
             frame.pointerPosition = _at;
             frame.pointerWentUp = true;
+            frame.pointerHeld = false;
             _target = null;
             _down = false;
             Presses++;

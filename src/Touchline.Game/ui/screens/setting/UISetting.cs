@@ -6,7 +6,11 @@ using Touchline.Game.UI.Art;
 
 namespace Touchline.Game.UI;
 
-/// <summary>The settings window: sound, music and vibration switches, each drawn ON in green or OFF in red.</summary>
+/// <summary>
+/// The settings window: sound, music and vibration switches, each drawn ON in green or OFF in red; the
+/// difficulty (a tap goes on to the next: Easy, Normal, Hard, Expert), the audio offset (− and + in steps
+/// of 5 ms) and the button to the tap calibration. Esc or the pad's B closes it.
+/// </summary>
 public sealed class UISetting : BaseWindowWrapper<UISetting>
 {
     private static MusicCtrl Player => MusicCtrl.Instance;
@@ -19,6 +23,11 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     public Button? soundBtn, musicBtn, vibrateBtn;
     public Image? soundImg, musicImg, vibrateImg;
     public Text? soundTxt, musicTxt, vibrateTxt;
+    public Button? difficultyBtn, offsetMinusBtn, offsetPlusBtn, calibrateBtn;
+    public Text? difficultyTxt, offsetTxt;
+
+    /// <summary>Milliseconds one press of − or + moves the audio offset.</summary>
+    public const int OffsetStep = 5;
 
     // Green and red dark enough to read on the white pill behind them (contrast above 5:1).
     public static string onColor = "1E7B34FF";
@@ -51,6 +60,16 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         soundTxt = Util.GetChildControl<Text>(gameObject, "setting/layout/sound/on");
         musicTxt = Util.GetChildControl<Text>(gameObject, "setting/layout/music/on");
         vibrateTxt = Util.GetChildControl<Text>(gameObject, "setting/layout/vibrate/on");
+        difficultyBtn = Util.GetChildControl<Button>(gameObject, "setting/layout/difficulty");
+        difficultyTxt = Util.GetChildControl<Text>(gameObject, "setting/layout/difficulty/on");
+        offsetMinusBtn = Util.GetChildControl<Button>(gameObject, "setting/layout/offset/minus");
+        offsetPlusBtn = Util.GetChildControl<Button>(gameObject, "setting/layout/offset/plus");
+        offsetTxt = Util.GetChildControl<Text>(gameObject, "setting/layout/offset/value");
+        calibrateBtn = Util.GetChildControl<Button>(gameObject, "setting/layout/calibrate");
+        difficultyBtn?.onClick.AddListener(DifficultyBtnOnclick);
+        offsetMinusBtn?.onClick.AddListener(() => MoveOffset(-OffsetStep));
+        offsetPlusBtn?.onClick.AddListener(() => MoveOffset(OffsetStep));
+        calibrateBtn?.onClick.AddListener(CalibrateBtnOnclick);
         closeBtn?.onClick.AddListener(CloseBtnOnclick);
         soundBtn?.onClick.AddListener(SoundBtnOnclck);
         musicBtn?.onClick.AddListener(MusicBtnOnclick);
@@ -59,7 +78,36 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         Vibrate(IsVibrate);
         Sound(Player.IsSoundOn);
         Music(Player.IsMusicOn);
+        ShowDifficulty();
+        ShowOffset();
     }
+
+
+    private void ShowDifficulty()
+    {
+        if (difficultyTxt != null) difficultyTxt.text = DifficultySetting.Label(DifficultySetting.Current);
+    }
+
+    /// <summary>Shows the stored offset (also after a calibration saved one).</summary>
+    public void ShowOffset()
+    {
+        if (offsetTxt != null) offsetTxt.text = AudioOffset.Describe(AudioOffset.Milliseconds);
+    }
+
+    /// <summary>The next difficulty, back to Easy after Expert; the next song loaded uses it.</summary>
+    public void DifficultyBtnOnclick()
+    {
+        DifficultySetting.Current = (Difficulty)(((int)DifficultySetting.Current + 1) % 4);
+        ShowDifficulty();
+    }
+
+    public void MoveOffset(int milliseconds)
+    {
+        AudioOffset.Milliseconds += milliseconds;
+        ShowOffset();
+    }
+
+    public void CalibrateBtnOnclick() => WindowMgr.Instance.OpenWindow<UICalibration>();
 
     public void Sound(bool isActive) => DrawSwitch(soundImg, soundTxt, soundSprites, isActive);
     public void Music(bool isActive) => DrawSwitch(musicImg, musicTxt, musicSprites, isActive);
@@ -89,6 +137,14 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     {
         IsVibrate = !IsVibrate;
         Vibrate(IsVibrate);
+    }
+
+    protected override void Update()
+    {
+        // Esc over the calibration closes the calibration alone.
+        var calibration = UICalibration.Instance;
+        bool calibrating = calibration != null && (calibration.hasOpen || calibration.closedFrame == Time.frameCount);
+        if (hasOpen && GameInput.BackDown && !calibrating) CloseBtnOnclick();
     }
 
     public void CloseBtnOnclick()

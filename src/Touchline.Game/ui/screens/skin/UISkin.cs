@@ -3,7 +3,7 @@ using Touchline.Game.Frame;
 
 namespace Touchline.Game.UI;
 
-/// <summary>The skins window; its home button goes back to the home screen, and a tap on a kit still to come says so.</summary>
+/// <summary>The skins window; its home button (or Esc, the pad's B) goes back to the home screen, and a tap on a kit still to come says so.</summary>
 public sealed class UISkin : BaseWindowWrapper<UISkin>
 {
     /// <summary>Seconds the "coming soon" tip stays up after a tap.</summary>
@@ -50,6 +50,11 @@ public sealed class UISkin : BaseWindowWrapper<UISkin>
         _tipTimer.Kill();
         _tipTimer = null;
         soonTip?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (hasOpen && GameInput.BackDown) HomeBtnOnclick();
     }
 
     public void HomeBtnOnclick()

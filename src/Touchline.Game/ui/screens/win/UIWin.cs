@@ -31,12 +31,16 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
     public int curScore;
     public bool isNewBest;
 
+    /// <summary>A ratio this close below a star mark reaches it (the clock and the length are measured, not exact).</summary>
+    public const double StarTolerance = 1e-6;
+
     /// <summary>Stars for reaching <paramref name="ratio"/> of the song: below 0.3 none, then one, two from 0.6, three from 0.9.</summary>
-    public static int StarsFor(float ratio)
+    public static int StarsFor(double ratio)
     {
-        if (ratio < 0.3f) return 0;
-        if (ratio < 0.6f) return 1;
-        if (ratio < 0.9f) return 2;
+        double r = ratio + StarTolerance;
+        if (r < 0.3) return 0;
+        if (r < 0.6) return 1;
+        if (r < 0.9) return 2;
         return 3;
     }
 
@@ -63,7 +67,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         var main = UIMain.Instance;
         var row = main?.curSongData;
         float length = MusicCtrl.Instance.GetLength();
-        float ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0f;
+        double ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0;
         curStar = StarsFor(ratio);
         // The in-game display counted the match's score; it keeps it until it opens for the next match.
         curScore = UIIngame.Instance?.curScore ?? 0;
