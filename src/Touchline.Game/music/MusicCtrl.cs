@@ -396,6 +396,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
     public void OnLoadSongComplete(AudioClip audioClip)
     {
+        _backgroundTicket++; // the song taken into use wins over a background clip still on its way
         songLoadState = DlState.Success;
         songClip = audioClip;
         musicSoure.clip = audioClip;
