@@ -8,6 +8,7 @@ internal static class Measurements
         ["steady-frame"] = _ => Engine.SteadyFrameMeasurement.Run(),
         ["window-frame"] = Window.WindowFrameMeasurement.Run,
         ["whole-match"] = Match.WholeMatchMeasurement.Run,
+        ["beat-placement"] = Match.BeatPlacementMeasurement.Run,
         ["startup"] = Game.StartupMeasurement.Run,
         ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
         ["match"] = Game.MatchMeasurement.Run,

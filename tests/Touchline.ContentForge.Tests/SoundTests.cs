@@ -11,6 +11,9 @@ public class SoundTests
     [InlineData("toot.wav", 0.6)]
     [InlineData("audience.wav", 2.5)]
     [InlineData("click.wav", 0.04)]
+    [InlineData("perfect.wav", 0.35)]
+    [InlineData("good.wav", 0.25)]
+    [InlineData("star.wav", 0.7)]
     public void Each_sound_is_16_bit_pcm_of_its_length_loud_but_unclipped(string file, double seconds)
     {
         var bytes = File.ReadAllBytes(Path.Combine(ReleaseContent.SoundsPath, file));

@@ -12,7 +12,8 @@ namespace Touchline.Bench.Match;
 /// result window, played by the autopilot to a goal. Reports simulated seconds per wall second, and the
 /// bytes allocated per frame over the frames of steady play: phase 1 before the finish, leaving out the
 /// frames in which something is made or removed (a wave sent, an opponent charging or removed, a road
-/// segment added or returned, a car removed, the ball coming back) and the frames of a pass or a trick
+/// segment added or returned, a car removed, the ball coming back, a skill zone coming into view, the score
+/// or a star mark popping on the display) and the frames of a pass or a trick
 /// (their steps chain new tweens and timed sequences). Besides those, every frame of the match: the bytes it
 /// allocated in all and the garbage collections it caused.
 /// </summary>
@@ -62,11 +63,23 @@ internal static class WholeMatchMeasurement
 
     /// <summary>
     /// What changes when the match makes or removes things: opponents sent, charging or removed, road segments
-    /// added or returned, cars removed, the footballer's state and the ball's holder.
+    /// added or returned, cars removed, the footballer's state and the ball's holder, the skill zones in view,
+    /// the score and the star marks lit.
     /// </summary>
-    private static (int, int, int, int, int, StatusPlayer, bool) Snapshot(GameController gc)
+    private static (int, int, int, int, int, StatusPlayer, bool, int, int, int) Snapshot(GameController gc)
     {
         var road = RoadControllScript.I!;
-        return (gc._ais.Count, Live(gc), Attacking(gc), road.m_listRoadSc.Count, road.m_ListBotCar.Count, gc._player!._statusPlayer, gc._ball!.transform.parent == null);
+        var ingame = Touchline.Game.UI.UIIngame.Instance;
+        return (gc._ais.Count, Live(gc), Attacking(gc), road.m_listRoadSc.Count, road.m_ListBotCar.Count, gc._player!._statusPlayer,
+            gc._ball!.transform.parent == null, ZonesInView(gc), gc.score, ingame != null ? ingame.curStar : 0);
+    }
+
+    private static int ZonesInView(GameController gc)
+    {
+        int n = 0;
+        var plan = gc.beats;
+        if (plan == null || gc._skillZones == null) return 0;
+        for (int k = 0; k < plan.zones.Count; k++) if (gc._skillZones.ZoneObject(k) != null) n++;
+        return n;
     }
 }

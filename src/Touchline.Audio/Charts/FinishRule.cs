@@ -2,8 +2,8 @@ namespace Touchline.Audio.Charts;
 
 /// <summary>
 /// How a chart ends a match, and where the forge therefore puts its last notes.
-/// <para>The game thins its Easy chart so that no two notes are closer than 0.7 s, sends opponent waves while
-/// the note cursor is at most count − 11, and starts the finish once the cursor passes count − 5: that is the
+/// <para>The game thins its Easy chart so that no two notes are closer than 0.7 s, lands opponent waves on notes
+/// up to the eleventh-last (count − 11), and starts the finish once the cursor passes count − 5: that is the
 /// moment the song clock reaches the fifth-last note (call it F). The goal then rolls in for 8.5 s (it appears
 /// 200 units away and stops 30 units away at 20 units per second); the quickest shot comes right then, stops
 /// the music, and the match ends 2 s of game time later. Stars come from the clock at the end over the song's

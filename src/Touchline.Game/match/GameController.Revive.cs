@@ -17,9 +17,10 @@ public sealed partial class GameController
     /// <summary>Whether the revive was offered in this match.</summary>
     public bool ReviveUsed => _reviveUsed;
 
-    /// <summary>The footballer was tackled: offer the revive when allowed, otherwise end the match.</summary>
+    /// <summary>The footballer was tackled: the banner says so; offer the revive when allowed, otherwise end the match.</summary>
     public void OnTackled()
     {
+        UIIngame.Instance?.ShowTackled();
         if (!_reviveUsed && !isCreateGoal && ReviveOffer.CanOffer())
         {
             _reviveUsed = true;
@@ -76,6 +77,7 @@ public sealed partial class GameController
             t.rotation = Quaternion.Identity;
             _player.isSkill = false;
             _player.delta = Vector3.Zero;
+            _player.CancelTackle();
             _player._statusPlayer = StatusPlayer.keepBall;
             _player.PlayAnim("run");
             if (_ball != null && _player._posBallHold != null)
@@ -86,7 +88,10 @@ public sealed partial class GameController
         }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
 
-        countTime = 0f;
+        // The display opened afresh: its star marks come back without a second pop.
+        var ingame = UIIngame.Instance;
+        float length = MusicCtrl.Instance.GetLength();
+        if (ingame != null && length > 0f) ingame.ShowStar(UIWin.StarsFor(TimeCtrl.Instance.curTimeMusic / length));
         SetRoadSpeed(GameConfig.ROAD_SPEED);
         state.gamePhase = GamePhase.Phase1;
         MusicCtrl.Instance.PlayContinueSong(TimeCtrl.Instance.SongPositionForClock());

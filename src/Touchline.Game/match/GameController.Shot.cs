@@ -167,9 +167,10 @@ public sealed partial class GameController
         Time.fixedDeltaTime = 0.02f;
     }
 
-    /// <summary>The ball is in: the goal breaks apart, the camera shakes and the crowd cheers.</summary>
+    /// <summary>The ball is in: it scores, the goal breaks apart, the camera shakes and the crowd cheers.</summary>
     public void Goal()
     {
+        AddScore(MatchPoints.Goal);
         StartCoroutine(IESoundGoal());
         if (_goal != null)
         {

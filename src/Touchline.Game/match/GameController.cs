@@ -10,9 +10,10 @@ namespace Touchline.Game.Match;
 
 /// <summary>
 /// The match controller of the match scene: sets the scene up, runs the kick-off banner, starts play on the
-/// first press, runs the waves, the finish, the goal's approach, the drawn shot and the steering every frame
-/// of phase 1, and ends the match. The footballer, the ball, the opponents and the shot are its fields and
-/// call back into it. Passing, opponents and the shot live in the other parts of this class.
+/// first press, runs the waves and the skill zones on the chart's notes, the finish, the goal's approach, the
+/// drawn shot and the steering every frame of phase 1, counts the score and ends the match. The footballer,
+/// the ball, the opponents and the shot are its fields and call back into it. Passing, opponents, the beat,
+/// the shot and the revive live in the other parts of this class.
 /// </summary>
 public sealed partial class GameController : SceneSingleton<GameController>
 {
@@ -31,7 +32,6 @@ public sealed partial class GameController : SceneSingleton<GameController>
     public Prefab? _effWin;
     public GameObject? _effBall;
     public float lengthDraw;
-    public float countTime;
     public bool isCreateGoal;
     public Vector3 posBallPassLeft = new(-5, 0, 0);
     public Vector3 posBallPassRight = new(5, 0, 0);
@@ -149,6 +149,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         }
         if (_ball != null) _ball._statusBall = StatusBall.keep;
         SetRoadSpeed(GameConfig.ROAD_SPEED);
+        StartBeats();
     }
 
     protected override void Update()
@@ -156,18 +157,14 @@ public sealed partial class GameController : SceneSingleton<GameController>
         WatchPauseKeys();
         var phase = GameStateCtrl.Instance.gamePhase;
         if (phase == GamePhase.Revive) WatchRevive();
+        UpdateDisplay(phase == GamePhase.Phase1 && !Time.paused);
         // Paused, the match stands: its steps that go by frames (the steering's lerp, the draw) wait too.
         if (phase != GamePhase.Phase1 || Time.paused) return;
         var clock = TimeCtrl.Instance;
         int notes = clock.noteDatas.Count;
 
-        countTime += Time.deltaTime;
-        float threshold = GameRandom.Range(2f, 4f);
-        if (countTime > threshold && clock.indexSong <= notes - 11 && !isCreateGoal)
-        {
-            countTime = 0f;
-            CreateAI();
-        }
+        float now = (float)clock.frameTimeMusic;
+        if (!isCreateGoal) UpdateWaves(now);
 
         if (clock.indexSong > notes - 5 && !isCreateGoal) Finish();
 
@@ -180,6 +177,7 @@ public sealed partial class GameController : SceneSingleton<GameController>
         }
 
         _player?.Control();
+        _player?.ResolveTackle(now);
     }
 
     /// <summary>Begins the finish: the opponents vanish and the goal comes down the road.</summary>
@@ -187,6 +185,8 @@ public sealed partial class GameController : SceneSingleton<GameController>
     {
         for (int i = 0; i < _ais.Count; i++)
             if (_ais[i] != null) Destroy(_ais[i].gameObject);
+        _skillZones?.SetZones(null);
+        _player?.CancelTackle();
         SetRoadSpeed(GameConfig.ROAD_SPEED);
         if (_templateGoal != null)
         {

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Frame;
+using Touchline.Game.Music;
 
 namespace Touchline.Game.Match;
 
 /// <summary>
 /// Automatic pointer input that plays a match to a chosen end: it presses to start, sways while holding,
-/// lets go for a pass when an opponent charges close in front (and, with tricks on, inside skill zones),
-/// presses again once the ball is back, and at the finish draws one stroke from the ball to a point inside
-/// the goal (a goal) or wide of it (a miss). For a tackle it never lets go. Used by the headless runs, the
-/// benchmark and the debug start of a match.
+/// lets go on the beat for a pass as each wave reaches the footballer (and, with tricks on, for a trick as
+/// each skill zone passes under him), presses again once the ball is back, and at the finish draws one stroke
+/// from the ball to a point inside the goal (a goal) or wide of it (a miss). For a tackle it never lets go.
+/// Used by the headless runs, the benchmark and the debug start of a match.
 /// </summary>
 public sealed class MatchAutopilot : IInputSource
 {
@@ -19,6 +20,9 @@ public sealed class MatchAutopilot : IInputSource
     private bool _held, _down, _up;
     private int _sinceRelease = 999, _strokeFrame = -1, _frame, _readyHeld, _swayFrame;
     private Vector2 _strokeFrom, _strokeTo;
+    private BeatPlan? _plan;
+    private int _waveCue, _zoneCue;
+    private float _lastClock, _clockStep;
 
     public MatchAutopilot(Ending ending, bool tricks = true, int seed = 7)
     {
@@ -32,7 +36,7 @@ public sealed class MatchAutopilot : IInputSource
 
     public Ending ending => ending_;
 
-    /// <summary>Lets go in skill zones as well as before charges.</summary>
+    /// <summary>Lets go for a trick on each zone's note as well as for a pass on each wave's.</summary>
     public bool tricks;
 
     /// <summary>Dodges nothing until he has been tackled once (a revive then brings him back), then plays to the ending.</summary>
@@ -72,6 +76,7 @@ public sealed class MatchAutopilot : IInputSource
         var phase = GameStateCtrl.Instance.gamePhase;
         var gc = GameController.Instance;
         _sinceRelease++;
+        FollowClock();
         if (phase == GamePhase.Revive) _tackledOnce = true;
 
         if (phase == GamePhase.Ready)
@@ -102,7 +107,7 @@ public sealed class MatchAutopilot : IInputSource
         }
         bool free = player._statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall;
         bool dodging = ending_ != Ending.tackle && (!takeOneTackle || _tackledOnce);
-        if (free && dodging && _sinceRelease > 20 && (Threatened(gc, player) || (tricks && player.isSkill)))
+        if (free && dodging && _sinceRelease > 20 && CueDue(gc))
         {
             Lift();
             return;
@@ -115,20 +120,34 @@ public sealed class MatchAutopilot : IInputSource
         _pos = new Vector2(x, _pos.Y);
     }
 
-    /// <summary>An opponent charging close in front, or one just past him close enough to touch.</summary>
-    private static bool Threatened(GameController gc, PlayerController player)
+    /// <summary>
+    /// Whether to let go in this frame for the next cue: a wave's arrival, or with tricks on a zone's note. A
+    /// release is judged at the song time of the frame that polls it, which the clock gives already while the
+    /// input is polled; it lets go in the frame nearest the cue, within half a frame's step of it.
+    /// </summary>
+    private bool CueDue(GameController gc)
     {
-        var p = player.transform.position;
-        for (int i = 0; i < gc._ais.Count; i++)
-        {
-            var ai = gc._ais[i];
-            if (ai == null) continue;
-            var a = ai.transform.position;
-            float dz = a.Z - p.Z, dx = MathF.Abs(a.X - p.X);
-            if (ai._statusAI == StatusAI.attack && dz > -0.5f && dz < 7.5f && dx < 2.5f) return true;
-            if (dz > -1.3f && dz < 1.3f && dx < 1.3f) return true;
-        }
-        return false;
+        var plan = gc.beats;
+        if (plan == null) return false;
+        if (!ReferenceEquals(plan, _plan)) { _plan = plan; _waveCue = _zoneCue = 0; }
+        float seen = (float)TimeCtrl.Instance.frameTimeMusic;
+        float late = seen - NoteTiming.PerfectWindow;
+        while (_waveCue < plan.waves.Count && plan.waves[_waveCue] < late) _waveCue++;
+        while (_zoneCue < plan.zones.Count && plan.zones[_zoneCue] < late) _zoneCue++;
+        float next = _waveCue < plan.waves.Count ? plan.waves[_waveCue] : float.PositiveInfinity;
+        if (tricks && _zoneCue < plan.zones.Count) next = MathF.Min(next, plan.zones[_zoneCue]);
+        float half = 0.5f * MathF.Max(_clockStep, 1f / 120f);
+        return seen + half >= next;
+    }
+
+    /// <summary>Notes how far the song clock moved since the last frame: the step a release can miss a note by.</summary>
+    private void FollowClock()
+    {
+        if (!TimeCtrl.HasInstance || GameStateCtrl.Instance.gamePhase != GamePhase.Phase1) return;
+        float clock = (float)TimeCtrl.Instance.frameTimeMusic;
+        float step = clock - _lastClock;
+        if (step > 0f && step < 0.1f) _clockStep = step;
+        _lastClock = clock;
     }
 
     /// <summary>Whether an opponent is alongside him, so that steering could walk him into it.</summary>

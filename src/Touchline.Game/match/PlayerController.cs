@@ -9,8 +9,10 @@ namespace Touchline.Game.Match;
 /// <summary>
 /// The player's footballer. While the pointer is held, sideways dragging steers him across the road (held
 /// steering keys or the stick do the same); lifting it (or the press key) passes the ball, or performs one of
-/// six tricks inside a skill zone. An opponent that touches him while
-/// he has the ball at his feet tackles him, which ends the match.
+/// six tricks inside a skill zone. A pass or trick released on the beat keeps him out of reach until it is
+/// over; one released off the beat does not. An opponent that touches him while he is within reach tackles
+/// him, which ends the match; when the touch comes inside a note's window, the tackle waits for the window to
+/// close, so that a release still on the beat saves him.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -25,6 +27,12 @@ public sealed class PlayerController : Behaviour
     public float limitMinX = 2f;
     public Transform? _posBallHold;
     public bool isSkill;
+
+    /// <summary>The pass or trick under way was released on the beat, so opponents run through him.</summary>
+    public bool onBeat;
+
+    /// <summary>Song time at which a touch becomes a tackle unless a release on the beat comes first; −1 when none waits.</summary>
+    public float tackleDue = -1f;
 
     /// <summary>
     /// When above 0, the drag factor follows the screen: a drag across the whole screen width asks for this
@@ -63,13 +71,20 @@ public sealed class PlayerController : Behaviour
         else if (GameInput.PressUp)
         {
             delta = Vector3.Zero;
-            if (isSkill) StartSkill(GameRandom.Range(1, SkillMove.All.Length + 1));
+            bool trick = isSkill;
+            onBeat = gc.JudgeRelease(trick) != BeatJudgement.offBeat;
+            if (trick) StartSkill(GameRandom.Range(1, SkillMove.All.Length + 1));
             else
             {
                 gc.Pass();
                 _statusPlayer = StatusPlayer.none;
             }
             _statusPlayer = StatusPlayer.releaseKeepBall;
+            if (tackleDue >= 0f)
+            {
+                if (onBeat) CancelTackle();
+                else { Tackle(); return; }
+            }
         }
         // No drag without a hold (a release the game did not see, under a pause, leaves none behind).
         else delta = Vector3.Zero;
@@ -151,14 +166,49 @@ public sealed class PlayerController : Behaviour
         PlayAnim("run");
     }
 
+    /// <summary>With the ball at his feet, or in a pass or trick released off the beat.</summary>
+    public bool InReach => _statusPlayer switch
+    {
+        StatusPlayer.keepBall or StatusPlayer.holdKeepBall => true,
+        StatusPlayer.releaseKeepBall or StatusPlayer.pass or StatusPlayer.skill => !onBeat,
+        _ => false,
+    };
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(MatchTags.Skill)) isSkill = true;
-        if ((_statusPlayer == StatusPlayer.keepBall || _statusPlayer == StatusPlayer.holdKeepBall) && other.CompareTag(MatchTags.AI))
+        if (!other.CompareTag(MatchTags.AI) || !InReach || tackleDue >= 0f) return;
+        // With the ball at his feet he may still release on the beat while the note's window is open.
+        if (_statusPlayer is StatusPlayer.keepBall or StatusPlayer.holdKeepBall)
         {
-            _statusPlayer = StatusPlayer.die;
-            Die();
+            var clock = TimeCtrl.Instance;
+            // Touches are found in the physics steps: the step's own song time.
+            float now = (float)clock.curTimeMusic;
+            float due = NoteTiming.WindowEnd(clock.noteDatas, now);
+            if (due > now)
+            {
+                tackleDue = due;
+                return;
+            }
         }
+        Tackle();
+    }
+
+    /// <summary>Once per frame of play: a touch whose note's window has closed without a release on the beat is a tackle.</summary>
+    public void ResolveTackle(float songTime)
+    {
+        if (tackleDue >= 0f && songTime > tackleDue) Tackle();
+    }
+
+    /// <summary>Forgets a touch that waits to become a tackle.</summary>
+    public void CancelTackle() => tackleDue = -1f;
+
+    private void Tackle()
+    {
+        tackleDue = -1f;
+        if (_statusPlayer == StatusPlayer.die) return;
+        _statusPlayer = StatusPlayer.die;
+        Die();
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -39,6 +39,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
         (SoundType.goal, "sounds/goal"),
         (SoundType.toot, "sounds/toot"),
         (SoundType.audience, "sounds/audience"),
+        (SoundType.perfect, "sounds/perfect"),
+        (SoundType.good, "sounds/good"),
+        (SoundType.star, "sounds/star"),
     };
 
     // One reader error callback for every load: the message goes to the log and nothing else happens.
@@ -429,6 +432,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// <summary>Takes a loaded clip into use: on the music source at 0, looping, not started.</summary>
     public void OnLoadSongComplete(AudioClip audioClip)
     {
+        _backgroundTicket++; // the song taken into use wins over a background clip still on its way
         songLoadState = DlState.Success;
         songClip = audioClip;
         musicSoure.clip = audioClip;

@@ -7,4 +7,7 @@ public enum SoundType
     pass = 1,
     toot = 2,
     audience = 3,
+    perfect = 4,
+    good = 5,
+    star = 6,
 }

@@ -8,7 +8,7 @@ using static Touchline.Game.Scenes.Shapes;
 namespace Touchline.Game.Scenes;
 
 /// <summary>
-/// Scene 1, the match: camera and light, the road with its pool of segments and its traffic, the sky, the
+/// Scene 1, the match: camera and light, the road with its pool of segments, its skill zones and its traffic, the sky, the
 /// footballer with the ball, the passing partner, the detection volume, the shot's line and the match
 /// controller wired to the templates of the opponent, the goal and the effects.
 /// </summary>
@@ -19,7 +19,7 @@ public static class MatchScene
 
     /// <summary>
     /// Registers the match scene at index 1 and the packaged templates it and the screens use ("Road_1",
-    /// "AI", "Goal", the goal and win effects, "Player/UICharacter1"), and connects the fixed-step driver's
+    /// "SkillZone", "AI", "Goal", the goal and win effects, "Player/UICharacter1"), and connects the fixed-step driver's
     /// start of play to the match controller. The boot code calls this once per engine.
     /// </summary>
     public static void Register(EngineRuntime rt)
@@ -28,6 +28,7 @@ public static class MatchScene
         int opponentLook = 0;
         var baked = new BakedShapes();
         rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette, baked));
+        rt.Prefabs.Register(SkillZoneTemplate.Path, () => SkillZoneTemplate.Build(palette, baked));
         rt.Prefabs.Register(OpponentTemplate.Path, () => OpponentTemplate.Build(palette, opponentLook++));
         rt.Prefabs.Register(GoalTemplate.Path, () => GoalTemplate.Build(palette));
         rt.Prefabs.Register("Effect/Effect_Goal", EffectTemplates.Goal);
@@ -78,6 +79,8 @@ public static class MatchScene
         var straightener = roadGo.AddComponent<ShotStraightener>();
         straightener.curved = curved;
         straightener.fullStrength = MatchTuning.BendStrength;
+        var zones = roadGo.AddComponent<SkillZoneTrack>();
+        zones.template = rt.Prefabs.Load(SkillZoneTemplate.Path);
         TrafficBuilder.Build(road, p);
         SkyBuilder.Build(p);
 
@@ -133,6 +136,8 @@ public static class MatchScene
         gc._player = control;
         gc._playerPass = partner;
         gc._ai = rt.Prefabs.Load(OpponentTemplate.Path);
+        gc.chargeZ = MatchTuning.DetectZ;
+        gc._skillZones = zones;
         gc._ball = ball.GetComponent<Ball>();
         gc._cameraFollow = follow;
         gc._templateGoal = rt.Prefabs.Load(GoalTemplate.Path);

@@ -8,7 +8,7 @@ namespace Touchline.Game.Scenes;
 
 /// <summary>
 /// "Road_1": one 60-unit stretch of the world, centred on its own origin. From the centre out: the pitch in
-/// mown stripes with its touchlines, a glowing skill zone, the running track, advertising boards and stands
+/// mown stripes with its touchlines, the running track, advertising boards and stands
 /// full of hopping spectators: a tall roofed stand on the left, a low bank on the right with a two-lane road
 /// and pedestrians beyond it.
 /// </summary>
@@ -17,9 +17,6 @@ internal static class RoadSegmentTemplate
     public const string Path = RoadControllScript.RoadTemplate;
     public const float Length = 60f;
     public const float PitchHalfWidth = 9f;
-
-    /// <summary>Where along the segment the skill zone lies (the first one reaches the footballer 1.6 s into play), and how long it is.</summary>
-    public const float SkillZoneZ = -18f, SkillZoneLength = 10f;
 
     public static GameObject Build(MatchPalette p, BakedShapes baked)
     {
@@ -42,8 +39,6 @@ internal static class RoadSegmentTemplate
         Part(t, "cross line", PrimitiveType.Cube, V(0, 0.01f, -half + 0.1f), V(17.2f, 0.02f, 0.18f), p.chalk);
         Part(t, "spot", PrimitiveType.Cylinder, V(0, 0.01f, -half + 14f), V(0.45f, 0.01f, 0.45f), p.chalk);
 
-        BuildSkillZone(t, p, b);
-
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? " l" : " r";
@@ -59,28 +54,6 @@ internal static class RoadSegmentTemplate
         BuildTrafficRoad(t, p, b);
         BakedShapes.Show(root, baked.Share("segment", b));
         return root;
-    }
-
-    private static void BuildSkillZone(Transform parent, MatchPalette p, MergedMesh.Builder b)
-    {
-        var zone = new GameObject("Skill");
-        zone.tag = MatchTags.Skill;
-        zone.transform.SetParent(parent, false);
-        zone.transform.localPosition = V(0, 0, SkillZoneZ);
-        Box(zone, V(0, 1.5f, 0), V(2f * PitchHalfWidth, 3f, SkillZoneLength), trigger: true);
-        // See-through, so drawn on its own after everything opaque.
-        Shapes.Part(zone.transform, "glow", PrimitiveType.Cube, V(0, 0.03f, 0), V(16.8f, 0.02f, SkillZoneLength), p.skillZone, rows: 3);
-        void Part(Transform at, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
-            => BakedShapes.Bake(b, at, type, position, scale, material, euler);
-        // Chevrons pointing up the pitch, so the zone reads at a glance.
-        for (int i = -1; i <= 1; i++)
-        {
-            float z = i * 3f;
-            Part(zone.transform, "chevron l", PrimitiveType.Cube, V(-1.1f, 0.05f, z), V(2.6f, 0.02f, 0.45f), p.skillRing, V(0, -35, 0));
-            Part(zone.transform, "chevron r", PrimitiveType.Cube, V(1.1f, 0.05f, z), V(2.6f, 0.02f, 0.45f), p.skillRing, V(0, 35, 0));
-        }
-        Part(zone.transform, "edge near", PrimitiveType.Cube, V(0, 0.05f, -SkillZoneLength / 2f), V(16.8f, 0.02f, 0.3f), p.skillRing);
-        Part(zone.transform, "edge far", PrimitiveType.Cube, V(0, 0.05f, SkillZoneLength / 2f), V(16.8f, 0.02f, 0.3f), p.skillRing);
     }
 
     private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, BakedShapes baked)

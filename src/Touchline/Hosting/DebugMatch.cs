@@ -10,7 +10,7 @@ namespace Touchline.Hosting;
 
 /// <summary>
 /// Debug start of a match (<c>--debug-match goal|miss|tackle|revive</c>): once start-up is done it hands a fixture
-/// chart of 40 notes 0.7 s apart (no audio, song key 1) to the song clock, loads the match scene and lets the match
+/// chart of 40 notes 0.7 s apart (a silent song, song key 1) to the song clock, loads the match scene and lets the match
 /// autopilot play it to the asked ending; "revive" plays to the tackle and then takes the revive window's
 /// continue, so the rewarded video's card stands over the paused match. Frames are capped at 1/60 s of game time, so a window run follows
 /// the same timeline as a headless one; the moments worth a screenshot are logged with their frame numbers
@@ -20,6 +20,8 @@ internal static class DebugMatch
 {
     public const int FixtureNotes = 40;
     public const float FixtureGap = 0.7f;
+    /// <summary>Seconds of silent song after the last note: room for the goal's approach and the shot.</summary>
+    public const float FixtureTail = 12f;
 
     public static void Install(EngineRuntime rt, HostOptions options)
     {
@@ -72,6 +74,11 @@ internal static class DebugMatch
             if (UIRootTwoD.Instance == null) UIRootTemplate.Build()?.DestroyFirstUI();
             var chart = new List<NoteData>(FixtureNotes);
             for (int i = 0; i < FixtureNotes; i++) chart.Add(new NoteData { timeAppear = 1f + i * FixtureGap, numberNoteID = i + 1 });
+            // A silent song as long as the chart and the finish: the clock follows it, the progress bar measures it,
+            // and no home music that arrives late takes its place.
+            const int rate = 4000;
+            int frames = (int)((chart[^1].timeAppear + FixtureTail) * rate);
+            MusicCtrl.Instance.OnLoadSongComplete(AudioClip.Create("fixture song", frames, 1, rate, new float[frames]));
             MusicCtrl.Instance.noteDatas = chart;
             _ = WindowMgr.Instance;
             var home = UIMain.Instance;
@@ -103,6 +110,10 @@ internal static class DebugMatch
                 if (state != null && state.StartsWith("pass", StringComparison.Ordinal) && into > 0.55f) Moment("pass");
                 if (state != null && state.StartsWith("skill", StringComparison.Ordinal) && into > 0.45f) Moment("skill");
             }
+            var ingame = UIIngame.Instance;
+            if (ingame?.judgement != null && ingame.judgement.gameObject.activeInHierarchy && ingame.judgement.transform.localScale.X > 1.1f)
+                Moment(ingame.judgement.text.ToLowerInvariant());
+            if (ingame != null && ingame.curStar > 0) Moment("star");
             if (gc._stateGame == StateGame.drawtoshoot && !gc.isShoot && gc.listPoint.Count > 24) Moment("line");
             if (gc._ball != null && gc._ball._statusBall == StatusBall.pass) Moment("goal");
             if (player != null && player._statusPlayer == StatusPlayer.die) Moment("tackle");

@@ -212,7 +212,7 @@ internal static class WindowShowcase
         ingame.ActiveTut();
     }
 
-    /// <summary>The result of song 2 (stored with one star) played to 65 %: two stars.</summary>
+    /// <summary>The result of song 2 (stored with one star and 3110 points) played to 65 % for 5250 points: two stars, a new best.</summary>
     private static void ShowResult(WindowMgr windows)
     {
         var home = UIMain.Instance!;
@@ -221,6 +221,10 @@ internal static class WindowShowcase
         // A silent 100 s clip stands for the song; the clock stopped at 65 s.
         MusicCtrl.Instance.songClip = AudioClip.Create("sample", 100 * 100, 1, 100, new float[100 * 100]);
         TimeCtrl.Instance.curTimeMusic = 65f;
+        // The match counts its score on the in-game display, which has closed when the result opens.
+        windows.OpenWindow<UIIngame>();
+        UIIngame.Instance!.ShowScore(5250);
+        windows.CloseWindow<UIIngame>();
         windows.OpenWindow<UIWin>();
     }
 

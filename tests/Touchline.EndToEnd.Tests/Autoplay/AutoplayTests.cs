@@ -94,7 +94,12 @@ public sealed class AutoplayTests : IDisposable
             Assert.InRange(r.stars!.Value, 0, 1);
             Assert.Contains("UIRevive", r.windows);
         }
-        else Assert.Equal(3, r.stars);
+        else
+        {
+            Assert.Equal(3, r.stars);
+            // Played on the beat from start to finish: every wave and zone scored.
+            Assert.True(r.score > 0);
+        }
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class ExecutableTests : IDisposable
             Assert.Equal(song, root.GetProperty("song").GetString());
             Assert.Equal("tackle", root.GetProperty("outcome").GetString());
             Assert.InRange(root.GetProperty("stars").GetInt32(), 0, 1);
+            Assert.True(root.GetProperty("score").GetInt32() >= 0);
             Assert.False(root.GetProperty("popup").GetBoolean());
             Assert.Equal("UIWin", root.GetProperty("windows").EnumerateArray().Last().GetString());
         }

@@ -37,10 +37,12 @@ public abstract class MatchFixture : GameTestBase
     }
 
     /// <summary>Loads the match with a chart of <paramref name="notes"/> notes <paramref name="gap"/> seconds apart.</summary>
-    protected void LoadMatch(int notes = 60, float gap = 0.8f)
+    protected void LoadMatch(int notes = 60, float gap = 0.8f) => LoadMatch(Enumerable.Range(0, notes).Select(i => 1f + i * gap));
+
+    /// <summary>Loads the match with a chart of notes at the given song times.</summary>
+    protected void LoadMatch(IEnumerable<float> times)
     {
-        var chart = new List<NoteData>();
-        for (int i = 0; i < notes; i++) chart.Add(new NoteData { timeAppear = 1f + i * gap });
+        var chart = times.Select(t => new NoteData { timeAppear = t }).ToList();
         if (!Launch.HasInstance)
         {
             // Start-up as the program does it: the launch object and the music controller, then the
@@ -64,6 +66,19 @@ public abstract class MatchFixture : GameTestBase
     }
 
     protected GamePhase Phase => GameStateCtrl.Instance.gamePhase;
+
+    /// <summary>The in-game display over the match.</summary>
+    protected static UIIngame Display => UIIngame.Instance!;
+
+    /// <summary>The song clock at this frame (what the match is placed by).</summary>
+    protected static float Clock => (float)TimeCtrl.Instance.frameTimeMusic;
+
+    /// <summary>Runs until lifting the held pointer lets the game see the release (a frame later) within half a frame of <paramref name="songTime"/>, and lifts it.</summary>
+    protected void ReleaseAt(float songTime)
+    {
+        Assert.True(rt.RunUntil(() => Clock + Dt >= songTime - Dt / 2f, 60 * 60, Dt));
+        Release();
+    }
 
     protected void Frames(int n) => rt.Frames(n, Dt);
 

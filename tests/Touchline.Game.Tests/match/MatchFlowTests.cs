@@ -35,12 +35,11 @@ public sealed class MatchFlowTests : MatchFixture
     }
 
     [Fact]
-    public void No_wave_comes_in_the_first_two_seconds_and_the_cadence_counts_only_in_play()
+    public void No_wave_comes_before_play_nor_in_its_first_two_seconds()
     {
         LoadMatch();
         Assert.True(rt.RunUntil(() => Phase == GamePhase.Ready, 200, Dt));
         Seconds(3f);
-        Assert.Equal(0f, gc.countTime);
         Assert.Empty(gc._ais);
         StartHeld();
         MakeUntackleable();
@@ -49,32 +48,6 @@ public sealed class MatchFlowTests : MatchFixture
         Assert.True(rt.RunUntil(() => gc._ais.Count > 0, 130, Dt));
         var first = gc._ais[0];
         Assert.Equal(100f, Pos(first).Z, 0);
-    }
-
-    [Theory]
-    [InlineData(11)]
-    [InlineData(20)]
-    [InlineData(40)]
-    public void Waves_come_only_while_at_least_eleven_notes_lie_ahead(int notes)
-    {
-        LoadMatch(notes, gap: 0.5f);
-        StartHeld();
-        MakeUntackleable();
-        var clock = TimeCtrl.Instance;
-        int seen = 0, waves = 0;
-        while (Phase == GamePhase.Phase1 && gc._stateGame != StateGame.drawtoshoot)
-        {
-            Frames(1);
-            if (gc._ais.Count > seen)
-            {
-                Assert.True(clock.indexSong <= notes - 11, $"a wave came at cursor {clock.indexSong} of {notes}");
-                seen = gc._ais.Count;
-                waves++;
-            }
-            if (rt.Time.time > 60f) break;
-        }
-        if (notes == 11) Assert.Equal(0, waves);
-        if (notes == 40) Assert.True(waves >= 3);
     }
 
     [Fact]

@@ -56,6 +56,7 @@ public sealed class ReviveAndRoomTests : MatchFixture
         LoadMatch(notes: 30, gap: 1.5f);
         WithVideo(available: true);
         Tackled();
+        gc.AddScore(250);
         double clock = TimeCtrl.Instance.curTimeMusic;
         int cursor = TimeCtrl.Instance.indexSong;
         // The wave that was on its way: one far ahead, one about to arrive.
@@ -86,6 +87,9 @@ public sealed class ReviveAndRoomTests : MatchFixture
         // A fair restart: the road ahead is clear, and the tutorial of the kick-off stays away.
         Assert.Equal(0, LiveOpponents());
         var tut = UIIngame.Instance!.tut!;
+        // The display opened afresh for the resumed match and shows the score so far, and the banner is gone.
+        Assert.Equal("250", UIIngame.Instance.score!.text);
+        Assert.False(UIIngame.Instance.tackled!.activeSelf);
         Seconds(1f);
         Assert.True(TimeCtrl.Instance.curTimeMusic > clock + 0.9f);
         Assert.Equal("run", player._animator!.GetCurrentStateName());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Frame;
 using Touchline.Game.Match;
+using Touchline.Game.Music;
 
 namespace Touchline.Game.Tests.Match;
 
@@ -53,16 +54,28 @@ public sealed class SkillAndTackleTests : MatchFixture
         Assert.Equal(new Vector3(2, 2, 2), ball.transform.localScale);
     }
 
+    /// <summary>Notes 1.5 s apart: skill zones pass at 2.5 and 5.5 s, the note at 7 s has none, the finish begins at 8.5 s.</summary>
+    private void LoadShortMatch() => LoadMatch(notes: 10, gap: 1.5f);
+
+    /// <summary>One opponent on the centre line of the footballer's path that reaches him at <paramref name="note"/>.</summary>
+    private AIController OpponentArrivingAt(float note)
+    {
+        Assert.True(rt.RunUntil(() => Clock >= note - gc.WaveTravel, 60 * 10, Dt));
+        return gc.CreateAI(0f, note)!;
+    }
+
     [Fact]
     public void An_opponent_tackles_the_footballer_who_has_the_ball_at_his_feet()
     {
-        LoadMatch(notes: 10, gap: 3f);
+        LoadShortMatch();
         StartHeld();
-        var ai = gc.CreateAI(0f)!;
+        var ai = OpponentArrivingAt(7f);
         Assert.True(rt.RunUntil(() => ai._statusAI == StatusAI.attack, 60 * 6, Dt));
         Assert.InRange(Pos(ai).Z, 19.5f, 21.5f);
-        Assert.Equal(30f, ai.speedAI, 3);
+        Assert.InRange(ai.speedAI, 28f, 32f);
         Assert.True(rt.RunUntil(() => Phase != GamePhase.Phase1, 60 * 2, Dt));
+        // He is touched just before the note; the tackle lands when the note's window closes.
+        Assert.InRange(Clock, 7f + NoteTiming.GoodWindow, 7f + NoteTiming.GoodWindow + 0.021f);
         Assert.Equal(StatusPlayer.die, player._statusPlayer);
         Assert.Equal(GamePhase.GameOver, Phase);
         Assert.True(sink.Contains("die"));
@@ -76,18 +89,41 @@ public sealed class SkillAndTackleTests : MatchFixture
     }
 
     [Theory]
-    [InlineData("pass")]
-    [InlineData("skill")]
-    public void During_a_pass_or_a_trick_an_opponent_runs_through_him(string move)
+    [InlineData(false, 0f, true)]
+    [InlineData(false, -0.3f, false)]
+    [InlineData(true, 0f, true)]
+    [InlineData(true, -0.2f, false)]
+    public void Only_a_pass_or_trick_released_on_the_beat_lets_an_opponent_run_through_him(bool trick, float offset, bool survives)
     {
-        LoadMatch(notes: 10, gap: 3f);
+        LoadShortMatch();
         StartHeld();
-        var ai = gc.CreateAI(0f)!;
-        Assert.True(rt.RunUntil(() => Pos(ai).Z < 8f, 60 * 6, Dt));
-        if (move == "pass") Release();
-        else { player.StartSkill(5); player._statusPlayer = StatusPlayer.releaseKeepBall; }
-        Assert.True(rt.RunUntil(() => ai == null, 60 * 3, Dt));
+        float note = trick ? 5.5f : 7f;
+        var ai = OpponentArrivingAt(note);
+        ReleaseAt(note + offset);
+        Assert.Equal(trick, player._animator!.GetCurrentStateName().StartsWith("skill", StringComparison.Ordinal));
+        Assert.True(rt.RunUntil(() => Clock > note + 0.4f || Phase != GamePhase.Phase1, 60 * 3, Dt));
+        Assert.Equal(survives, Phase == GamePhase.Phase1);
+        Assert.Equal(survives, player._statusPlayer != StatusPlayer.die);
+        if (survives) Assert.True(Pos(ai).Z < -5f);
+    }
+
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.08f)]
+    public void A_touch_on_the_beat_waits_for_the_notes_window_so_a_late_release_still_saves_him(float late)
+    {
+        LoadShortMatch();
+        StartHeld();
+        OpponentArrivingAt(7f);
+        Assert.True(rt.RunUntil(() => player.tackleDue >= 0f, 60 * 6, Dt));
+        // Touched around the note: the tackle waits for the note's window to close.
+        Assert.Equal(7f + NoteTiming.GoodWindow, player.tackleDue, 4);
+        Assert.True(Clock < player.tackleDue);
+        Assert.NotEqual(StatusPlayer.die, player._statusPlayer);
+        ReleaseAt(7f + late);
+        Seconds(0.3f);
         Assert.Equal(GamePhase.Phase1, Phase);
+        Assert.Equal(-1f, player.tackleDue);
         Assert.NotEqual(StatusPlayer.die, player._statusPlayer);
     }
 
@@ -117,7 +153,7 @@ public sealed class SkillAndTackleTests : MatchFixture
         foreach (var ai in gc._ais)
         {
             lanes.Add(Pos(ai).X);
-            Assert.Equal(100f, Pos(ai).Z);
+            Assert.Equal(100f, Pos(ai).Z, 3);
             Assert.Same(shirt, ai.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>()!.sharedMaterial);
         }
         Assert.Subset(new HashSet<float> { -3, -2, -1, 0, 1, 2, 3 }, lanes);

@@ -14,14 +14,13 @@ public sealed class SteadyAllocationTests : MatchFixture
         // Warm up: every pooled road segment has been used once and the waves so far are gone.
         Seconds(26f);
         foreach (var ai in gc._ais) if (ai != null) Touchline.Engine.EngineObject.Destroy(ai.gameObject);
-        gc.countTime = 0f;
+        gc.beats = null;   // no new waves while measuring
         Frames(2);
         var road = RoadControllScript.I!;
         int measured = 0;
         var stretches = new long[SteadyAllocation.Stretches];
         for (int i = 0; i < 600; i++)
         {
-            gc.countTime = 0f;   // no new waves while measuring
             int segments = road.m_listRoadSc.Count, cars = road.m_ListBotCar.Count, live = LiveOpponents();
             long before = GC.GetAllocatedBytesForCurrentThread();
             input.PointerMove(270f + 60f * MathF.Sin(i * 0.05f), 300f);

@@ -46,7 +46,8 @@ public class MusicCtrlTests : GameTestBase
         Assert.Equal(1, music.LastSong);
         Assert.Equal((1f, 1f), (music.musicSoure.volume, music.soundSoure.volume));
         Assert.NotNull(music.btnClick);
-        Assert.Equal(new[] { SoundType.goal, SoundType.toot, SoundType.audience }, music._listSound.Select(s => s._soundType));
+        Assert.Equal(new[] { SoundType.goal, SoundType.toot, SoundType.audience, SoundType.perfect, SoundType.good, SoundType.star },
+            music._listSound.Select(s => s._soundType));
         Assert.All(music._listSound, s => Assert.NotNull(s._audioClip));
     }
 

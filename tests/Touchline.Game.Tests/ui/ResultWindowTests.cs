@@ -8,12 +8,13 @@ namespace Touchline.Game.Tests.UI;
 
 public class ResultWindowTests : UITestBase
 {
-    /// <summary>The home window holding song 2 with the given stored stars, and a match that reached <paramref name="seconds"/> of a 100 s song.</summary>
-    private UIMain PlayedSong2(int storedStars, float seconds)
+    /// <summary>The home window holding song 2 with the given stored stars and best score, and a match that reached <paramref name="seconds"/> of a 100 s song.</summary>
+    private UIMain PlayedSong2(int storedStars, float seconds, int storedBest = 0)
     {
         DataMgr.Instance.AddSong(2);
         var row = DataMgr.Instance.GetSong(2)!;
         row.star = storedStars;
+        row.score = storedBest;
         DataMgr.Instance.UpdateSong(row);
         Windows.OpenWindow<UIMain>();
         var home = UIMain.Instance!;
@@ -86,6 +87,31 @@ public class ResultWindowTests : UITestBase
         Assert.Equal(3, DataMgr.Instance.GetSong(2)!.star);
         Assert.Equal(3, home.curSongData!.star);
         Assert.Equal(new[] { true, true, true }, StarsShown(home.songInfos[2].star));
+    }
+
+    [Theory]
+    [InlineData(0, 4200, true, 4200)]
+    [InlineData(5000, 4200, false, 5000)]
+    [InlineData(4200, 4200, false, 4200)]
+    [InlineData(0, 0, false, 0)]
+    public void The_score_of_the_match_shows_with_NEW_BEST_when_it_beats_the_stored_best_which_is_never_lowered(int storedBest, int matchScore, bool newBest, int best)
+    {
+        var home = PlayedSong2(2, 65f, storedBest);
+        // The match counted its score on the in-game display, which has closed by now.
+        Windows.OpenWindow<UIIngame>();
+        UIIngame.Instance!.ShowScore(matchScore);
+        Windows.CloseWindow<UIIngame>();
+
+        Windows.OpenWindow<UIWin>();
+        Run(1f);
+
+        var win = UIWin.Instance!;
+        Assert.Equal(matchScore.ToString(System.Globalization.CultureInfo.InvariantCulture), win.score!.text);
+        Assert.Equal(newBest, win.newBest!.activeSelf);
+        if (newBest) Assert.Equal(1f, win.newBest.transform.localScale.X, 3);
+        Assert.Equal(best, DataMgr.Instance.GetSong(2)!.score);
+        Assert.Equal(2, DataMgr.Instance.GetSong(2)!.star);
+        Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), home.songInfos[2].score!.text);
     }
 
     [Fact]

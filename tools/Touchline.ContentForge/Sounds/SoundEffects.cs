@@ -3,7 +3,8 @@ using Touchline.ContentForge.Synthesis;
 namespace Touchline.ContentForge.Sounds;
 
 /// <summary>The game's short sounds, synthesised: a stadium horn over a cheer for a goal, the referee's pea
-/// whistle, a swelling crowd roar and a UI tick.</summary>
+/// whistle, a swelling crowd roar, a UI tick, the chimes of a release on the beat (perfect and good) and the
+/// sparkle of a star reached.</summary>
 internal static class SoundEffects
 {
     private const int Rate = SongRenderer.SampleRate;
@@ -14,6 +15,9 @@ internal static class SoundEffects
         ("toot.wav", Whistle),
         ("audience.wav", Audience),
         ("click.wav", Click),
+        ("perfect.wav", Perfect),
+        ("good.wav", Good),
+        ("star.wav", Star),
     ];
 
     /// <summary>About 1.5 s: two blasts of a three-note air horn on top of a rising cheer.</summary>
@@ -100,6 +104,59 @@ internal static class SoundEffects
         var audio = StereoAudio.Silence(frames, Rate);
         audio.Add(mono, 0, 1.0, 0);
         Finish(audio, peakDbfs: -6);
+        return audio;
+    }
+
+    /// <summary>About 0.35 s: a bright bell, a fifth and an octave struck a hair apart, over a crisp tick.</summary>
+    public static StereoAudio Perfect(ForgeRandom random)
+    {
+        var audio = Bells(0.35, [(1318.5, 0.0, 0.8, -0.2), (1975.5, 0.03, 0.6, 0.2), (2637.0, 0.03, 0.3, 0)], decay: 0.11, random);
+        Finish(audio, peakDbfs: -4);
+        return audio;
+    }
+
+    /// <summary>About 0.25 s: one softer, lower bell.</summary>
+    public static StereoAudio Good(ForgeRandom random)
+    {
+        var audio = Bells(0.25, [(1046.5, 0.0, 0.8, 0)], decay: 0.07, random);
+        Finish(audio, peakDbfs: -7);
+        return audio;
+    }
+
+    /// <summary>About 0.7 s: a rising sparkle of four bells across the stereo field.</summary>
+    public static StereoAudio Star(ForgeRandom random)
+    {
+        var audio = Bells(0.7, [(1046.5, 0.0, 0.7, -0.6), (1318.5, 0.07, 0.7, -0.2), (1568.0, 0.14, 0.7, 0.2), (2093.0, 0.21, 0.8, 0.6)], decay: 0.16, random);
+        Finish(audio, peakDbfs: -3);
+        return audio;
+    }
+
+    /// <summary>
+    /// Struck bells: each a sine with two inharmonic partials that die away faster than the fundamental, plus
+    /// a breath of noise at the strike. A bell is (pitch, start in seconds, level, pan).
+    /// </summary>
+    private static StereoAudio Bells(double seconds, (double Hz, double At, double Level, double Pan)[] bells, double decay, ForgeRandom random)
+    {
+        var frames = (int)(seconds * Rate);
+        var audio = StereoAudio.Silence(frames, Rate);
+        var strike = new StateVariableFilter();
+        strike.Set(6000, 0.4, Rate);
+        foreach (var (hz, at, level, pan) in bells)
+        {
+            var start = (int)(at * Rate);
+            var mono = new float[frames - start];
+            for (var i = 0; i < mono.Length; i++)
+            {
+                var t = (double)i / Rate;
+                var attack = Math.Min(1, t / 0.002);
+                var tone = Math.Sin(2 * Math.PI * hz * t) * Math.Exp(-t / decay)
+                    + 0.35 * Math.Sin(2 * Math.PI * hz * 2.76 * t) * Math.Exp(-t / (decay * 0.4))
+                    + 0.2 * Math.Sin(2 * Math.PI * hz * 5.4 * t) * Math.Exp(-t / (decay * 0.2));
+                var noise = strike.BandPass(random.Bipolar()) * 0.3 * Math.Exp(-t / 0.004);
+                mono[i] = (float)((tone + noise) * attack * level);
+            }
+            audio.Add(mono, start, 1.0, pan);
+        }
         return audio;
     }
 

@@ -8,8 +8,9 @@ namespace Touchline.Game.Scenes;
 
 /// <summary>
 /// The in-game display: match title, progress bar (ball at the start, goal at the end, star marks at 30, 60
-/// and 90 %), score, the kick-off banner (hidden until the match shows it), the tutorial hand, and the
-/// hidden tuning controls. Nothing here catches the pointer, so every touch reaches the match.
+/// and 90 %), score, the kick-off banner and the tackle banner (hidden until the match shows them), the
+/// caption that tells how well a release was timed, the tutorial hand, and the hidden tuning controls.
+/// Nothing here catches the pointer, so every touch reaches the match.
 /// </summary>
 public static class IngameTemplate
 {
@@ -32,23 +33,40 @@ public static class IngameTemplate
         score.outline = Palette.PitchDeep;
         score.outlineWidth = 6f;
 
-        var kick = Box(ingame, "txtKickOff", Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
-        Paint(kick, Palette.Accent.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
-        var kickText = Caption(kick, "KICK OFF!", 130, Palette.OnDark, bold: true);
-        kickText.outline = Palette.AccentDeep;
-        kickText.outlineWidth = 6f;
-        kick.gameObject.SetActive(false);
+        Banner(ingame, "txtKickOff", "KICK OFF!", Palette.Accent, Palette.AccentDeep);
+        Banner(ingame, "tackled", "TACKLED!", Palette.Tackle, Palette.TackleDeep);
+
+        var judgement = Box(ingame, "judgement", Center, new Vector2(0f, -60f), new Vector2(900f, 160f));
+        judgement.gameObject.AddComponent<CanvasGroup>();
+        var judgementText = Caption(judgement, "PERFECT", 110, Palette.Gold, bold: true);
+        judgementText.outline = Palette.PitchDeep;
+        judgementText.outlineWidth = 7f;
+        judgement.gameObject.SetActive(false);
 
         var tut = Box(ingame, "tut", Bottom, new Vector2(0f, 430f), new Vector2(1080f, 420f)).transform;
         Paint(Box(tut, "path", Center, new Vector2(0f, -40f), new Vector2(680f, 14f)), new Color(1f, 1f, 1f, 0.3f), Icons.Pill);
         var hint = Label(tut, "hint", "HOLD & DRAG TO STEER", 50, Palette.OnDark, Center, new Vector2(0f, 150f), new Vector2(1000f, 80f), bold: true);
         hint.outline = Palette.PitchDeep;
         hint.outlineWidth = 4f;
+        var beat = Label(tut, "beat", "LET GO ON THE BEAT", 44, Palette.Gold, Center, new Vector2(0f, -180f), new Vector2(1000f, 70f), bold: true);
+        beat.outline = Palette.PitchDeep;
+        beat.outlineWidth = 4f;
         Picture(tut, "hand", Icons.Hand, Color.white, Center, new Vector2(-300f, -60f), new Vector2(210f, 210f));
 
         BuildTuningControls(ingame);
         Finish<UIIngame>(go);
         return go;
+    }
+
+    /// <summary>A full-width band across the upper middle with a big outlined caption, hidden until the match shows it.</summary>
+    private static void Banner(Transform ingame, string name, string text, Color band, Color outline)
+    {
+        var box = Box(ingame, name, Center, new Vector2(0f, 280f), new Vector2(1080f, 230f));
+        Paint(box, band.WithAlpha(0.94f), Sprite.Rectangle("banner", 0f));
+        var caption = Caption(box, text, 130, Palette.OnDark, bold: true);
+        caption.outline = outline;
+        caption.outlineWidth = 6f;
+        box.gameObject.SetActive(false);
     }
 
     private static void BuildProgressBar(Transform ingame)

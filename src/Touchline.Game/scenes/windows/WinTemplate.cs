@@ -6,7 +6,7 @@ using static Touchline.Game.Scenes.UIBuild;
 
 namespace Touchline.Game.Scenes;
 
-/// <summary>The result screen: title, song, three big stars over their slots, the score, two songs to play next, home and replay.</summary>
+/// <summary>The result screen: title, song, three big stars over their slots, the score with its "NEW BEST" badge, two songs to play next, home and replay.</summary>
 public static class WinTemplate
 {
     public static GameObject Build()
@@ -31,6 +31,11 @@ public static class WinTemplate
         var score = Box(win, "score", Top, new Vector2(0f, -716f), new Vector2(420f, 150f)).transform;
         Label(score, "label", "SCORE", 36, Palette.OnDarkSoft, Center, new Vector2(0f, 44f), new Vector2(420f, 50f), bold: true);
         Label(score, "value", "0", 84, Palette.OnDark, Center, new Vector2(0f, -20f), new Vector2(420f, 100f), bold: true);
+        var best = Box(score, "best", Center, new Vector2(250f, 52f), new Vector2(230f, 64f));
+        Paint(best, Palette.Accent, Icons.Pill);
+        Caption(best, "NEW BEST", 32, Palette.OnDark, bold: true);
+        best.transform.localRotation = VectorMath.Euler(0f, 0f, 10f);
+        best.gameObject.SetActive(false);
 
         Label(win, "nextTitle", "PLAY NEXT", 44, Palette.OnDarkSoft, Top, new Vector2(0f, -872f), new Vector2(900f, 70f), bold: true);
         var lst = Box(win, "lst", Top, new Vector2(0f, -920f), new Vector2(960f, 500f), new Vector2(0.5f, 1f));

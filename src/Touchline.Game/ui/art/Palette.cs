@@ -32,6 +32,11 @@ public static class Palette
     public static readonly Color Video = Color.FromRgb(0x7B5CFA);
     public static readonly Color VideoDeep = Color.FromRgb(0x5A3ED6);
 
+    /// <summary>A tackle: the banner that ends the run of play.</summary>
+    public static readonly Color Tackle = Color.FromRgb(0xE53935);
+    public static readonly Color TackleDeep = Color.FromRgb(0x9E1B1B);
+    /// <summary>A release timed well, but not perfectly.</summary>
+    public static readonly Color Good = Color.FromRgb(0x7DF9FF);
     /// <summary>What went wrong: a song the analysis refused, the button that removes a song.</summary>
     public static readonly Color Refused = Color.FromRgb(0xD9443A);
     public static readonly Color RefusedDeep = Color.FromRgb(0xB3322A);

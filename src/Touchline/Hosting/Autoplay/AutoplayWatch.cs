@@ -89,6 +89,7 @@ internal sealed class AutoplayWatch
         {
             Report.Reached = true;
             Report.stars = UIWin.Instance?.curStar;
+            Report.score = UIWin.Instance?.curScore;
             Report.clock = TimeCtrl.Instance.curTimeMusic;
             Report.length = MusicCtrl.Instance.GetLength();
         }

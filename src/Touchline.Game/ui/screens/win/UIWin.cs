@@ -1,3 +1,4 @@
+using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Music;
 using Touchline.Game.Data;
@@ -6,15 +7,18 @@ using Touchline.Game.Frame;
 namespace Touchline.Game.UI;
 
 /// <summary>
-/// The result window after every match: 0 to 3 stars by how far into the song the player got, a better star
-/// count stored, the song's name, two recommended songs to play next, and the home and replay buttons.
+/// The result window after every match: 0 to 3 stars by how far into the song the player got, the match's
+/// score with "NEW BEST" when it beats the stored one, a better star count or score stored, the song's name,
+/// two recommended songs to play next, and the home and replay buttons.
 /// </summary>
 public sealed class UIWin : BaseWindowWrapper<UIWin>
 {
     public Button? homeBtn;
     public Button? replayBtn;
-    /// <summary>Bound but never written: a match keeps no score.</summary>
+    /// <summary>The match's score.</summary>
     public Text? score;
+    /// <summary>"NEW BEST", shown when the score beats the stored best.</summary>
+    public GameObject? newBest;
     public Text? song;
     public RectTransform? star;
     /// <summary>The recommendation cells shown now.</summary>
@@ -23,6 +27,9 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
     public RectTransform? contentTrf;
     /// <summary>Stars awarded for the match just ended.</summary>
     public int curStar;
+    /// <summary>Score of the match just ended, and whether it beat the stored best.</summary>
+    public int curScore;
+    public bool isNewBest;
 
     /// <summary>A ratio this close below a star mark reaches it (the clock and the length are measured, not exact).</summary>
     public const double StarTolerance = 1e-6;
@@ -43,6 +50,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         homeBtn = Util.GetChildControl<Button>(gameObject, "win/home");
         replayBtn = Util.GetChildControl<Button>(gameObject, "win/replay");
         score = Util.GetChildControl<Text>(gameObject, "win/score/value");
+        newBest = Util.GetChildControl<Transform>(gameObject, "win/score/best")?.gameObject;
         song = Util.GetChildControl<Text>(gameObject, "win/songTxt");
         star = Util.GetChildControl<RectTransform>(gameObject, "win/star");
         cellTemplate = Util.GetChildControl<Transform>(gameObject, "win/lst/view/content/prefab")?.gameObject;
@@ -61,20 +69,37 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
         float length = MusicCtrl.Instance.GetLength();
         double ratio = length > 0f ? TimeCtrl.Instance.curTimeMusic / length : 0;
         curStar = StarsFor(ratio);
+        // The in-game display counted the match's score; it keeps it until it opens for the next match.
+        curScore = UIIngame.Instance?.curScore ?? 0;
         bool improved = false;
         if (row != null && row.star < curStar)
         {
             row.star = curStar;
             improved = true;
         }
+        isNewBest = row != null && curScore > row.score;
+        if (isNewBest) row!.score = curScore;
         StarDisplay.Show(star, curStar);
+        ShowScore();
         if (song != null && main != null && main.songInfos.TryGetValue(main.curIndex, out var cell)) song.text = cell.GetSong();
         ShowSongRecommend();
-        if (improved && row != null)
+        if ((improved || isNewBest) && row != null)
         {
             DataMgr.Instance.UpdateSong(row);
             main?.UpdateData(row);
         }
+    }
+
+    private void ShowScore()
+    {
+        if (score != null) score.text = curScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (newBest == null) return;
+        newBest.SetActive(isNewBest);
+        if (!isNewBest) return;
+        var t = newBest.transform;
+        t.DOKill();
+        t.localScale = Vector3.Zero;
+        t.DOScale(1f, 0.4f).SetDelay(0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Replaces the recommendation cells with two freshly drawn songs.</summary>
