@@ -9,6 +9,9 @@ public static class FrameSeams
     /// <summary>Opens the home window (window manager).</summary>
     public static Action? OpenHomeWindow;
 
+    /// <summary>Makes the home window, hidden, without opening it (window manager).</summary>
+    public static Action? PrepareHomeWindow;
+
     /// <summary>Removes the first-loaded UI, the splash.</summary>
     public static Action? DestroyFirstUI;
 

@@ -46,6 +46,7 @@ public static class GameStatics
         FileHelper.ResetForTests();
         LaunchSeams.ResetForTests();
         FrameSeams.OpenHomeWindow = null;
+        FrameSeams.PrepareHomeWindow = null;
         FrameSeams.DestroyFirstUI = null;
         FrameSeams.StopMusic = null;
         Application.targetFrameRate = -1;

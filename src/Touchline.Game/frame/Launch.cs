@@ -40,6 +40,9 @@ public sealed class Launch : SceneSingleton<Launch>
         MusicCtrl.Instance.ownMusic.Open(Application.persistentDataPath);
         RefDataMgr.Instance.InitBasic();
         yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
+        // The home window is made a frame before it opens, so that the frame it first shows in does not build it too.
+        FrameSeams.PrepareHomeWindow?.Invoke();
+        yield return null;
         GameStateCtrl.Instance.OnMainUI();
     }
 

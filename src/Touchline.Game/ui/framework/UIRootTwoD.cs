@@ -18,6 +18,8 @@ public sealed class UIRootTwoD : Behaviour
 
     /// <summary>The splash shown while the game starts.</summary>
     public GameObject? firstUI;
+    /// <summary>The splash's full-screen pitch, which the first screen's own pitch covers when the splash goes.</summary>
+    public GameObject? firstUIBackground;
     public Transform? normalCanvas;
     public Transform? modalCanvas;
     public Transform? tipCanvas;
@@ -72,6 +74,9 @@ public sealed class UIRootTwoD : Behaviour
         firstUI = null;
         if (splash == null) return;
         if (WindowMgr.Exists) WindowMgr.Instance.FinishOpening();
+        // Only the splash's picture fades: its pitch would lie over the screen's own, and blending two screens
+        // of pitch costs the software renderer tens of milliseconds a frame.
+        if (firstUIBackground != null) firstUIBackground.SetActive(false);
         var group = Util.AddMissingComponent<CanvasGroup>(splash);
         group.blocksRaycasts = false;
         group.interactable = false;
