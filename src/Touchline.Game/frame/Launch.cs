@@ -39,11 +39,18 @@ public sealed class Launch : SceneSingleton<Launch>
         DataMgr.Instance.Init();
         MusicCtrl.Instance.ownMusic.Open(Application.persistentDataPath);
         RefDataMgr.Instance.InitBasic();
-        yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
-        // The home window is made a frame before it opens, so that the frame it first shows in does not build it too.
-        FrameSeams.PrepareHomeWindow?.Invoke();
-        yield return null;
+        yield return CoDelegator.StartSequence(LoadTablesThenPrepareHome());
         GameStateCtrl.Instance.OnMainUI();
+    }
+
+    /// <summary>
+    /// The reference tables, then, in the frame the last one loads, the home window made without opening it: the
+    /// next frame, which opens it, does not build it too.
+    /// </summary>
+    private static IEnumerator LoadTablesThenPrepareHome()
+    {
+        yield return RefDataMgr.Instance.Init();
+        FrameSeams.PrepareHomeWindow?.Invoke();
     }
 
     /// <summary>The match driver: the first press in Ready (pointer, Space, Enter or the pad's A) starts play; the song clock advances.</summary>

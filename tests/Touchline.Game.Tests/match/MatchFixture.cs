@@ -49,8 +49,7 @@ public abstract class MatchFixture : GameTestBase
             // start-up sequence (database, tables, home) runs to its end.
             GameBoot.BuildStartObjects();
             Assert.True(rt.RunUntil(() => sink.Contains("RefDataMgr Init End!!!"), 120, Dt));
-            // The home window is made in the next frame and opened in the one after.
-            Frames(2);
+            Frames(1);
         }
         // What the home screen does once a song has loaded: the song's audio (silence as long as the chart)
         // and its chart, a message to everyone, then the match.
