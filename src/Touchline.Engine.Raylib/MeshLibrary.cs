@@ -77,6 +77,46 @@ internal sealed class MeshLibrary : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Builds the first mesh <paramref name="r"/> may be drawn with (near or far away) that is not built yet;
+    /// false when it has them all.
+    /// </summary>
+    public bool BuildOneFor(MeshRenderer r)
+    {
+        if (r.merged is MergedMesh merged)
+        {
+            for (int f = 0; f < 2; f++)
+                if (!_merged.ContainsKey((merged, f == 1))) { Get(merged, f == 1); return true; }
+            return false;
+        }
+        int rows = RowsFor(r.primitive, r.rowsAlongZ);
+        int versions = HasFarVersion(r.primitive) ? 2 : 1;
+        for (int f = 0; f < versions; f++)
+            if (!_meshes.ContainsKey((r.primitive, rows, f == 1))) { Get(r.primitive, rows, f == 1); return true; }
+        return false;
+    }
+
+    /// <summary>
+    /// Runs the shape and merge code once on a worker, without touching the graphics library: the runtime compiles
+    /// what the main thread's first mesh would (its first run cost some 10 ms in a frame), and compiled code is
+    /// shared by every thread.
+    /// </summary>
+    public static Task WarmUpOnWorker() => Task.Run(() =>
+    {
+        var merged = new MeshBuilder();
+        var part = new MeshBuilder();
+        foreach (var type in Enum.GetValues<PrimitiveType>())
+        {
+            part.Clear();
+            part.Shape(type, 2, far: false);
+            merged.Append(part, Matrix4x4.Identity, Touchline.Engine.Color.white, 0f, flat: false);
+        }
+        merged.Indexed();
+    });
+
+    /// <summary>Whether the particles' mesh is built.</summary>
+    public bool HasParticle => _particle is not null;
+
     /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation of emission).</summary>
     public static float GlowOf(Touchline.Engine.Color color, Touchline.Engine.Color emission)
     {
@@ -275,7 +315,26 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         /// <summary>Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far fewer times.</summary>
-        public unsafe Mesh Upload()
+        public Mesh Upload()
+        {
+            var (positions, normals, colors, indices) = Indexed();
+            var mesh = new Mesh(positions.Count, indices.Length / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocIndices();
+            mesh.AllocColors();
+            var v = mesh.VerticesAs<Vector3>();
+            var n = mesh.NormalsAs<Vector3>();
+            var col = mesh.ColorsAs<Raylib_cs.Color>();
+            var idx = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; col[i] = colors[i]; }
+            for (int i = 0; i < indices.Length; i++) idx[i] = indices[i];
+            Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+
+        /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
+        public (List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, ushort[] indices) Indexed()
         {
             var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color), ushort>();
             var positions = new List<Vector3>();
@@ -296,19 +355,7 @@ internal sealed class MeshLibrary : IDisposable
                 }
                 indices[i] = index;
             }
-            var mesh = new Mesh(positions.Count, indices.Length / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocIndices();
-            mesh.AllocColors();
-            var v = mesh.VerticesAs<Vector3>();
-            var n = mesh.NormalsAs<Vector3>();
-            var col = mesh.ColorsAs<Raylib_cs.Color>();
-            var idx = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; col[i] = colors[i]; }
-            for (int i = 0; i < indices.Length; i++) idx[i] = indices[i];
-            Raylib.UploadMesh(ref mesh, false);
-            return mesh;
+            return (positions, normals, colors, indices);
         }
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));

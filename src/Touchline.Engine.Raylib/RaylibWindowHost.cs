@@ -102,8 +102,9 @@ public sealed class RaylibWindowHost : IDisposable
             foreach (var pass in _passes) pass.Draw(runtime, w, h);
             bool shoot = _settings.ScreenshotPath != null && frame == _settings.ScreenshotFrame;
             if (shoot) { Rlgl.DrawRenderBatchActive(); WriteScreenshot(_settings.ScreenshotPath!, runtime.Log); }
+            double drawn = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
-            FrameTimed?.Invoke(new FrameTiming(frame, updated - frameStart, clock.Elapsed.TotalSeconds - frameStart));
+            FrameTimed?.Invoke(new FrameTiming(frame, updated - frameStart, drawn - frameStart, clock.Elapsed.TotalSeconds - frameStart));
 
             if (shoot && _settings.QuitAfterScreenshot) break;
             if (_settings.MaxFrames is int max && frame >= max) break;

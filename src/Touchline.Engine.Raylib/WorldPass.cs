@@ -45,6 +45,15 @@ public sealed class WorldPass : IRenderPass
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
         _shaders = new[] { _shader, _instancedShader };
+        _ = MeshLibrary.WarmUpOnWorker();
+        _ = Task.Run(static () =>
+        {
+            // The shape table's code, compiled on a worker as well, ahead of the first world frame.
+            var batches = new Dictionary<BatchKey, InstanceBatch>();
+            var key = new BatchKey(PrimitiveType.Cube, 1, false, null);
+            if (!batches.TryGetValue(key, out _)) batches[key] = new InstanceBatch();
+            foreach (var (_, b) in batches) b.count = 0;
+        });
     }
 
     /// <summary>The instances of one shape collected this frame.</summary>
@@ -80,7 +89,7 @@ public sealed class WorldPass : IRenderPass
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : NoWorldBackground);
         if (cam == null)
         {
-            WarmUpShaders();
+            WarmUp(world);
             return;
         }
 
@@ -120,9 +129,7 @@ public sealed class WorldPass : IRenderPass
             if (merged != null ? view.Excludes(merged, placement, out float ahead) : view.Excludes(r.primitive, placement, out ahead)) continue;
             var mat = r.drawMaterial;
             if (merged == null && mat.color.a < 0.999f) { _single.Add(r); continue; }
-            var key = merged != null
-                ? new BatchKey(PrimitiveType.Cube, 0, ahead > FarDistance, merged)
-                : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && ahead > FarDistance, null);
+            var key = BatchKeyOf(r, ahead > FarDistance);
             if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
             var m = ToGlMatrix(placement);
             var c = mat.color;
@@ -158,30 +165,69 @@ public sealed class WorldPass : IRenderPass
     }
 
     /// <summary>
-    /// On frames without a world (the screens before the first match), a draw of a speck too small to cover a
-    /// pixel, once with the single and once with the instanced shader, some frames apart and after start-up's
-    /// busy first frames: the software renderer compiles a shader into machine code the first time it draws
-    /// with it, which would otherwise land on the match's first frame (some 20 ms).
+    /// On frames without a world (the screens before a match), after start-up's busy first frames, one piece of
+    /// the work a match's first frames would otherwise do, a frame each: the first mesh (its building code's first
+    /// run), then a draw of a speck too small to cover a pixel once with the single and once with the instanced
+    /// shader, some frames apart (the software renderer compiles a shader into machine code the first time it
+    /// draws with it, some 20 ms), then the meshes of renderers that exist but were never drawn (a scene's parts
+    /// built ahead of it) and the particles' mesh.
     /// </summary>
-    private void WarmUpShaders()
+    private void WarmUp(RenderWorld world)
     {
-        if (_warmedShaders >= 2) return;
-        if (++_framesWithoutWorld < WarmUpFirstFrame + _warmedShaders * WarmUpFrameGap) return;
+        int frame = ++_framesWithoutWorld;
+        if (frame == FirstMeshFrame) _meshes.Get(PrimitiveType.Cube, 1);
+        else if (frame == ShaderFrame || frame == ShaderFrame + ShaderFrameGap) DrawSpeck(instanced: frame != ShaderFrame);
+        else if (frame > ShaderFrame + ShaderFrameGap) BuildOneMeshAhead(world);
+    }
+
+    private void DrawSpeck(bool instanced)
+    {
         var camera = new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
         var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(0f, 0f, -1f));
         var cube = _meshes.Get(PrimitiveType.Cube, 1);
         Raylib.BeginMode3D(camera);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        if (_warmedShaders == 0) Raylib.DrawMesh(cube, _material, speck);
-        else Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
+        if (instanced) Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
+        else Raylib.DrawMesh(cube, _material, speck);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        _warmedShaders++;
     }
 
-    private int _warmedShaders, _framesWithoutWorld;
-    private const int WarmUpFirstFrame = 30, WarmUpFrameGap = 15;
+    /// <summary>
+    /// Builds one mesh that a renderer of the world will need and that is not built yet. The renderers are looked
+    /// through again only when their number changed since a look that found nothing to build.
+    /// </summary>
+    private void BuildOneMeshAhead(RenderWorld world)
+    {
+        var renderers = world.renderers;
+        if (renderers.Count == _renderersMeshed) return;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (_meshes.BuildOneFor(r)) return;
+            AddBatches(r);
+        }
+        if (!_meshes.HasParticle) { _meshes.Particle(); return; }
+        _renderersMeshed = renderers.Count;
+    }
+
+    /// <summary>The instance lists a renderer is drawn through, near and far away, made before it is first drawn.</summary>
+    private void AddBatches(MeshRenderer r)
+    {
+        for (int f = 0; f < 2; f++)
+        {
+            var key = BatchKeyOf(r, far: f == 1);
+            if (!_batches.ContainsKey(key)) _batches[key] = new InstanceBatch();
+        }
+    }
+
+    private static BatchKey BatchKeyOf(MeshRenderer r, bool far) => r.merged is MergedMesh merged
+        ? new BatchKey(PrimitiveType.Cube, 0, far, merged)
+        : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && far, null);
+
+    private int _framesWithoutWorld, _renderersMeshed = -1;
+    private const int FirstMeshFrame = 20, ShaderFrame = 30, ShaderFrameGap = 15;
 
     private void SetFrameUniforms(RenderWorld world, Vector3 camPos)
     {

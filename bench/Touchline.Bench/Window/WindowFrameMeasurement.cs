@@ -27,6 +27,9 @@ internal static class WindowFrameMeasurement
 
     private const double FrameBudgetMs = 1000.0 / 60, HitchMs = 33;
 
+    /// <summary>The frame's own work (update and render passes, before the swap) that still leaves a loaded software renderer room within 33 ms.</summary>
+    private const double OwnWorkMs = 12;
+
     private enum Stage { Start, Home, Loading, Match, Goal, Result }
 
     public static int Run(string[] args)
@@ -41,7 +44,7 @@ internal static class WindowFrameMeasurement
         game.ShortVideos();
         var options = HostOptions.Parse(new[] { "--window", $"{width}x{height}", "--data-dir", game.DataDir, "--content-url", game.ContentUrl,
             "--autoplay", song, "--outcome", "goal" }, out _)!;
-        var frames = new List<(Stage stage, double work, double update, long bytes, WorldPassStats world)>(60 * 60 * 5);
+        var frames = new List<(Stage stage, double work, double update, double own, long bytes, WorldPassStats world)>(60 * 60 * 5);
         WorldPass? worldPass = null;
         int gc0 = 0, gc1 = 0, gc2 = 0;
         long heapPeak = 0;
@@ -59,7 +62,7 @@ internal static class WindowFrameMeasurement
                 gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
             }
             if ((timing.Frame & 31) == 0) heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(false));
-            frames.Add((stage, timing.WorkSeconds * 1000, timing.UpdateSeconds * 1000, now - allocated, worldPass?.LastFrame ?? default));
+            frames.Add((stage, timing.WorkSeconds * 1000, timing.UpdateSeconds * 1000, timing.DrawnSeconds * 1000, now - allocated, worldPass?.LastFrame ?? default));
             allocated = GC.GetAllocatedBytesForCurrentThread();
         };
         GameStatics.Reset();
@@ -97,7 +100,10 @@ internal static class WindowFrameMeasurement
         Console.WriteLine($"  from the first home frame on ({sinceHome.Count} frames): longest {sinceHome[longest].work:F1} ms ({sinceHome[longest].stage}), {sinceHome.Count(f => f.work > HitchMs)} frames over {HitchMs:F0} ms"
             + $" [{string.Join(", ", Enum.GetValues<Stage>().Skip(1).Select(s => $"{s} max {sinceHome.Where(f => f.stage == s).Select(f => f.work).DefaultIfEmpty(0).Max():F1}"))}]");
         foreach (var (f, i) in sinceHome.Select((f, i) => (f, i)).Where(x => x.f.work > HitchMs))
-            Console.WriteLine($"    frame {i} after the first home frame ({f.stage}): {f.work:F1} ms, of which the engine update {f.update:F1} ms");
+            Console.WriteLine($"    frame {i} after the first home frame ({f.stage}): {f.work:F1} ms, of which the engine update {f.update:F1} ms, update and render passes {f.own:F1} ms");
+        Console.WriteLine($"  own work (update and render passes, before the swap) from the first home frame on: {Summary(sinceHome.Select(f => f.own))}, {sinceHome.Count(f => f.own > OwnWorkMs)} frames over {OwnWorkMs:F0} ms");
+        foreach (var (f, i) in sinceHome.Select((f, i) => (f, i)).Where(x => x.f.own > OwnWorkMs))
+            Console.WriteLine($"    frame {i} ({f.stage}): update {f.update:F1} ms, render passes {f.own - f.update:F1} ms, swap {f.work - f.own:F1} ms");
         var world = match.Select(f => f.world).ToArray();
         Console.WriteLine($"  world pass in the match: draw calls median {Median(world.Select(w => (double)w.DrawCalls)):F0} (max {world.Max(w => w.DrawCalls)}), shapes median {Median(world.Select(w => (double)w.Shapes)):F0}, vertices median {Median(world.Select(w => (double)w.Vertices)):F0} (max {world.Max(w => w.Vertices)}), triangles median {Median(world.Select(w => (double)w.Triangles)):F0}");
         Console.WriteLine($"  play frames: {match.Sum(f => f.bytes) / 1024.0:F0} KiB allocated in all, {match.Count(f => f.bytes == 0)} of {match.Count} frames allocate nothing; collections gen0 {playGc0}, gen1 {playGc1}, gen2 {playGc2}");

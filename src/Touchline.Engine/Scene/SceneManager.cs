@@ -3,7 +3,9 @@ namespace Touchline.Engine;
 /// <summary>
 /// Scene builders by index and the loaded scenes. Loading a scene takes effect at the end of the frame:
 /// every object not marked to survive is destroyed, then the new scene's builder runs. Objects created
-/// while the builder runs get their creation hooks once the whole scene exists.
+/// while the builder runs get their creation hooks once the whole scene exists. A scene can name the
+/// template copies its builder makes, so that they are built ahead while another scene is shown
+/// (<see cref="AddCopiesAhead"/>, <see cref="BuildAheadStep"/>).
 /// </summary>
 public sealed class SceneManager
 {
@@ -11,6 +13,9 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string name, Action build)> _builders = new();
     private SceneHandle _active;
     private readonly SceneHandle _persistent = new(-1, "DontDestroyOnLoad");
+    // Template copies built ahead of their use: outside every loaded scene, so neither a load nor a search meets them.
+    private readonly SceneHandle _parked = new(-2, "Ahead");
+    private readonly Dictionary<int, List<(Prefab template, int copies)>> _ahead = new();
     private int? _pendingLoad;
 
     internal SceneManager(EngineRuntime runtime)
@@ -28,6 +33,37 @@ public sealed class SceneManager
     public void Register(int index, string name, Action build) => _builders[index] = (name, build);
 
     public bool HasScene(int index) => _builders.ContainsKey(index);
+
+    /// <summary>Names <paramref name="copies"/> copies of <paramref name="template"/> that scene <paramref name="index"/>'s builder makes and that may be built ahead.</summary>
+    public void AddCopiesAhead(int index, Prefab template, int copies)
+    {
+        if (!_ahead.TryGetValue(index, out var list)) _ahead[index] = list = new List<(Prefab, int)>();
+        list.Add((template, copies));
+    }
+
+    /// <summary>
+    /// Builds one more of the copies scene <paramref name="index"/>'s builder will take (the first template
+    /// short of its count), for a frame with time to spare. False, building nothing, once all are ready.
+    /// </summary>
+    public bool BuildAheadStep(int index)
+    {
+        if (!_ahead.TryGetValue(index, out var list)) return false;
+        foreach (var (template, copies) in list)
+        {
+            if (template.copiesAhead >= copies) continue;
+            template.BuildAhead();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether every copy scene <paramref name="index"/> names is built ahead.</summary>
+    public bool IsBuiltAhead(int index)
+    {
+        if (!_ahead.TryGetValue(index, out var list)) return true;
+        foreach (var (template, copies) in list) if (template.copiesAhead < copies) return false;
+        return true;
+    }
 
     /// <summary>Asks for a scene load at the end of the current frame.</summary>
     public void LoadScene(int index)
@@ -68,6 +104,22 @@ public sealed class SceneManager
     }
 
     internal void RemoveRoot(GameObject go) { go.scene?.roots.Remove(go); }
+
+    /// <summary>Sets a root built ahead aside, outside the loaded scenes.</summary>
+    internal void Park(GameObject root)
+    {
+        root.scene?.roots.Remove(root);
+        SetSceneRecursive(root, _parked);
+        _parked.roots.Add(root);
+    }
+
+    /// <summary>Brings a root built ahead into the active scene.</summary>
+    internal void Unpark(GameObject root)
+    {
+        _parked.roots.Remove(root);
+        SetSceneRecursive(root, _active);
+        _active.roots.Add(root);
+    }
 
     internal int RootIndex(GameObject go) => go.scene?.roots.IndexOf(go) ?? -1;
 

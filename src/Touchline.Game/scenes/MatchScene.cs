@@ -17,6 +17,9 @@ public static class MatchScene
     public const int Index = 1;
     public const string Name = "Match";
 
+    /// <summary>Templates of the match's own footballer, his passing partner and the sky, which its build copies once each.</summary>
+    public const string FootballerPath = "Player/Footballer", PartnerPath = "Player/Partner", SkyPath = "Sky";
+
     /// <summary>
     /// Registers the match scene at index 1 and the packaged templates it and the screens use ("Road_1",
     /// "SkillZone", "AI", "Goal", the goal and win effects, "Player/UICharacter1"), and connects the fixed-step driver's
@@ -27,16 +30,51 @@ public static class MatchScene
         var palette = new MatchPalette();
         int opponentLook = 0;
         var baked = new BakedShapes();
-        rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette, baked));
+        var road = rt.Prefabs.Register(RoadSegmentTemplate.Path, () => RoadSegmentTemplate.Build(palette, baked));
         rt.Prefabs.Register(SkillZoneTemplate.Path, () => SkillZoneTemplate.Build(palette, baked));
         rt.Prefabs.Register(OpponentTemplate.Path, () => OpponentTemplate.Build(palette, opponentLook++));
         rt.Prefabs.Register(GoalTemplate.Path, () => GoalTemplate.Build(palette));
         rt.Prefabs.Register("Effect/Effect_Goal", EffectTemplates.Goal);
         rt.Prefabs.Register("Effect/Effect_Win", EffectTemplates.Win);
         rt.Prefabs.Register(UICharacterTemplate.Path, () => UICharacterTemplate.Build(palette));
+        var footballer = rt.Prefabs.Register(FootballerPath, () => Footballer(palette));
+        var partner = rt.Prefabs.Register(PartnerPath, () => Partner(palette));
+        var sky = rt.Prefabs.Register(SkyPath, () => SkyBuilder.Build(palette));
         rt.Scenes.Register(Index, Name, () => Build(rt, palette));
+        // The build's stateless copies, the slowest part of it, can be made on quiet frames before the match.
+        rt.Scenes.AddCopiesAhead(Index, road, MatchTuning.RoadSegments);
+        rt.Scenes.AddCopiesAhead(Index, footballer, 1);
+        rt.Scenes.AddCopiesAhead(Index, partner, 1);
+        rt.Scenes.AddCopiesAhead(Index, sky, 1);
         MatchWiring.Connect();
         FigureClips.Prepare();
+    }
+
+    /// <summary>
+    /// Makes one more of the copies the match's build takes (road segments, footballers, sky), unless a scene load
+    /// is due this frame or a match is being played. The screens shown before a match (home, loading, result)
+    /// call it once a frame while they stand open.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.IsLoadPending || !GameStateCtrl.Instance.IsNotInGame()) return;
+        scenes.BuildAheadStep(Index);
+    }
+
+    private static GameObject Footballer(MatchPalette p)
+    {
+        var player = FigureBuilder.Build("Player", new FigureStyle(p.homeShirt, p.homeShorts, p.homeSocks, p.skin, p.hair), p);
+        FigureBuilder.Animate(player, "idle", "run", "passleft", "passright", "skill1", "skill2", "skill3",
+            "skill4", "skill5", "skill6", "die", "shoot", "idleshoot", "dance", "sad");
+        return player;
+    }
+
+    private static GameObject Partner(MatchPalette p)
+    {
+        var partner = FigureBuilder.Build("PlayerPass", new FigureStyle(p.homeShirt, p.homeShorts, p.homeSocks, p.skinDark, p.hair), p);
+        FigureBuilder.Animate(partner, "run", "passleft", "passright");
+        return partner;
     }
 
     private static void Build(EngineRuntime rt, MatchPalette p)
@@ -82,15 +120,14 @@ public static class MatchScene
         var zones = roadGo.AddComponent<SkillZoneTrack>();
         zones.template = rt.Prefabs.Load(SkillZoneTemplate.Path);
         TrafficBuilder.Build(road, p);
-        SkyBuilder.Build(p);
+        rt.Prefabs.Load(SkyPath)!.Instantiate();
 
         // The footballer, facing up the pitch, with the ball at his feet.
-        var player = FigureBuilder.Build("Player", new FigureStyle(p.homeShirt, p.homeShorts, p.homeSocks, p.skin, p.hair), p);
+        var player = rt.Prefabs.Load(FootballerPath)!.Instantiate();
         KinematicBody(player);
         Box(player, V(0, 0.9f, 0), V(0.8f, 1.8f, 0.8f), trigger: true);
         var control = player.AddComponent<PlayerController>();
-        control._animator = FigureBuilder.Animate(player, "idle", "run", "passleft", "passright", "skill1", "skill2", "skill3",
-            "skill4", "skill5", "skill6", "die", "shoot", "idleshoot", "dance", "sad");
+        control._animator = player.GetComponent<Animator>();
         control.limitMinX = MatchTuning.LimitMinX;
         control.limitMaxX = MatchTuning.LimitMaxX;
         control.dragUnitsPerScreenWidth = MatchTuning.DragUnitsPerScreenWidth;
@@ -101,8 +138,7 @@ public static class MatchScene
         ball.transform.position = hold.position;
         ball.transform.localScale = S(2f * BallTemplate.HoldScale);
 
-        var partner = FigureBuilder.Build("PlayerPass", new FigureStyle(p.homeShirt, p.homeShorts, p.homeSocks, p.skinDark, p.hair), p);
-        FigureBuilder.Animate(partner, "run", "passleft", "passright");
+        var partner = rt.Prefabs.Load(PartnerPath)!.Instantiate();
         partner.AddComponent<PartnerFacing>().lookAt = player.transform;
 
         var detect = new GameObject("Detect");

@@ -10,7 +10,7 @@ internal static class SkyBuilder
 {
     private static float PingPong(float t) => 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * t);
 
-    public static void Build(MatchPalette p)
+    public static GameObject Build(MatchPalette p)
     {
         var sky = new GameObject("Sky").transform;
         for (int i = 0; i < 7; i++)
@@ -34,6 +34,7 @@ internal static class SkyBuilder
             colour.m_punchValue = new Color(1f, 0.86f, 0.78f);
             colour.m_animCurve = PingPong;
         }
+        return sky.gameObject;
     }
 
     /// <summary>A scenery animation on <paramref name="on"/> that starts by itself and loops every <paramref name="seconds"/>.</summary>

@@ -4,8 +4,10 @@ using Kelvora.HarborKit.Core;
 using Touchline.Clients;
 using Touchline.Engine;
 using Touchline.Game.Data;
+using Touchline.Game.Frame;
 using Touchline.Game.Match;
 using Touchline.Game.Music;
+using Touchline.Game.Scenes;
 using Touchline.Game.UI;
 using Touchline.Hosting.Autoplay;
 using static Touchline.EndToEnd.Tests.Autoplay.GameRun;
@@ -105,7 +107,26 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Replay_plays_the_song_again_without_a_transfer_or_a_load()
     {
-        var result = run.Play(new[] { Leg("2", MatchAutopilot.Ending.tackle), Leg("2", MatchAutopilot.Ending.goal, LegStart.Replay) });
+        // The screens before each match (home, then the result window) make the match's road, footballers and sky
+        // ahead, and each match's build takes them; nothing is made ahead while a match is played.
+        var readyAtLoad = new List<bool>();
+        bool wasReady = false;
+        int aheadInPlay = 0;
+        object? match = null;
+        var result = run.Play(new[] { Leg("2", MatchAutopilot.Ending.tackle), Leg("2", MatchAutopilot.Ending.goal, LegStart.Replay) }, rt =>
+        {
+            var copies = new[] { "Road_1", MatchScene.FootballerPath, MatchScene.PartnerPath, MatchScene.SkyPath }.Sum(p => rt.Prefabs.Load(p)!.copiesAhead);
+            var controller = GameController.HasInstance ? GameController.Instance : null;
+            if (controller != null && !ReferenceEquals(controller, match))
+            {
+                match = controller;
+                readyAtLoad.Add(wasReady && copies == 0);
+            }
+            if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1 && copies > 0) aheadInPlay++;
+            wasReady = rt.Scenes.IsBuiltAhead(MatchScene.Index);
+        });
+        Assert.Equal(new[] { true, true }, readyAtLoad);
+        Assert.Equal(0, aheadInPlay);
 
         AssertReached(result);
         var replay = result.Reports[1];

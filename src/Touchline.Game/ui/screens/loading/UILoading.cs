@@ -67,7 +67,8 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
     }
 
     // The windows the match's first frame opens and closes, made here while the song loads, one per frame and
-    // not in the frame of the press, so that the match's first frame does not build them too.
+    // not in the frame of the press, so that the match's first frame does not build them too; then whatever
+    // the match's build can take ready-made.
     private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup) };
     private int _updates;
 
@@ -75,6 +76,7 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
     {
         int next = _updates++ - 1;
         if (next >= 0 && next < MatchWindows.Length) WindowMgr.Instance.GetWindow(MatchWindows[next]);
+        else if (next >= MatchWindows.Length && hasOpen) MatchScene.BuildAhead();
     }
 
     private void StepDots()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Touchline.Engine;
+using Touchline.Game.Scenes;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
 using Touchline.Game.Music;
@@ -162,7 +163,14 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
             _scrollInFrames = 2;
         }
         if (_scrollInFrames > 0 && --_scrollInFrames == 0) ScrollToMyMusic();
+        // The frames that open the window have their own work; later ones make the match's parts ahead.
+        if (hasOpen && ++_framesOpen > QuietAfterFrames) MatchScene.BuildAhead();
     }
+
+    /// <summary>Frames of a window's opening (its own making and the splash's hand-over) before it makes the match's parts ahead.</summary>
+    internal const int QuietAfterFrames = 4;
+
+    private int _framesOpen;
 
     /// <summary>Scrolls the list so that the "MY MUSIC" heading stands at the top of the view (as far as the list goes).</summary>
     public void ScrollToMyMusic()
@@ -178,6 +186,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     protected override void OnPreOpen()
     {
         base.OnPreOpen();
+        _framesOpen = 0;
         Music.soundSoure.Stop();
         WindowMgr.Instance.uiType = UIType.Main;
         Music.InitSong();

@@ -3,6 +3,7 @@ using Touchline.Engine;
 using Touchline.Game.Music;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
+using Touchline.Game.Scenes;
 
 namespace Touchline.Game.UI;
 
@@ -63,6 +64,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
     protected override void OnPreOpen()
     {
         base.OnPreOpen();
+        _framesOpen = 0;
         WindowMgr.Instance.uiType = UIType.Win;
         var main = UIMain.Instance;
         var row = main?.curSongData;
@@ -120,6 +122,14 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
             var cell = main.NewCell(cellTemplate, contentTrf.transform, key, inHomeList: false);
             if (cell != null) songInfos.Add(cell);
         }
+    }
+
+    private int _framesOpen;
+
+    /// <summary>After its opening frames, the window makes the parts of the next match (a replay) ahead.</summary>
+    protected override void Update()
+    {
+        if (hasOpen && ++_framesOpen > UIMain.QuietAfterFrames) MatchScene.BuildAhead();
     }
 
     /// <summary>Back to the start scene and the home screen.</summary>
