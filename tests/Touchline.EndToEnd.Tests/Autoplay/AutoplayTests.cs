@@ -108,10 +108,11 @@ public sealed class AutoplayTests : IDisposable
     public void Replay_plays_the_song_again_without_a_transfer_or_a_load()
     {
         // The screens before each match (home, then the result window) make the match's road, footballers and sky
-        // ahead, and each match's build takes them; nothing is made ahead while a match is played.
+        // ahead, and each match's build takes them; nothing is made ahead while a match is played. The loading
+        // window makes the room the rooms window shows ahead too, and the replay's first pass takes it.
         var readyAtLoad = new List<bool>();
         bool wasReady = false;
-        int aheadInPlay = 0;
+        int aheadInPlay = 0, roomsAhead = 0, roomsAheadAtEnd = -1;
         object? match = null;
         var result = run.Play(new[] { Leg("2", MatchAutopilot.Ending.tackle), Leg("2", MatchAutopilot.Ending.goal, LegStart.Replay) }, rt =>
         {
@@ -124,9 +125,12 @@ public sealed class AutoplayTests : IDisposable
             }
             if (GameStateCtrl.Instance.gamePhase == GamePhase.Phase1 && copies > 0) aheadInPlay++;
             wasReady = rt.Scenes.IsBuiltAhead(MatchScene.Index);
+            roomsAheadAtEnd = rt.Prefabs.Load("Room/Room1")!.copiesAhead;
+            roomsAhead = Math.Max(roomsAhead, roomsAheadAtEnd);
         });
         Assert.Equal(new[] { true, true }, readyAtLoad);
         Assert.Equal(0, aheadInPlay);
+        Assert.Equal((1, 0), (roomsAhead, roomsAheadAtEnd));
 
         AssertReached(result);
         var replay = result.Reports[1];

@@ -42,6 +42,12 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
     /// <summary>Gives up the song start: its downloads stop and the home window opens.</summary>
     public void BackBtnOnclick() => UIMain.Instance?.CancelStart();
 
+    protected override void OnPreOpen()
+    {
+        base.OnPreOpen();
+        _framesOpen = 0;
+    }
+
     protected override void OnOpen()
     {
         base.OnOpen();
@@ -66,17 +72,20 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         if (downloading) _bar?.Show(fraction, Time.unscaledTime);
     }
 
-    // The windows the match's first frame opens and closes, made here while the song loads, one per frame and
-    // not in the frame of the press, so that the match's first frame does not build them too; then whatever
-    // the match's build can take ready-made.
-    private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup) };
-    private int _updates;
+    // The windows the match opens (its first frame the in-game display and the popup, its end the rooms and the
+    // result), made here while the song loads, one per frame and not in the frame of the press, so that no frame of
+    // the match builds them too; then the room the rooms window would show, and whatever the match's build can
+    // take ready-made.
+    private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup), nameof(UIRoom), nameof(UIWin) };
+    private int _framesOpen;
 
     private void PrepareMatchWindows()
     {
-        int next = _updates++ - 1;
+        if (!hasOpen) return;
+        int next = _framesOpen++ - 1;
         if (next >= 0 && next < MatchWindows.Length) WindowMgr.Instance.GetWindow(MatchWindows[next]);
-        else if (next >= MatchWindows.Length && hasOpen) MatchScene.BuildAhead();
+        else if (next == MatchWindows.Length) UIRoom.Instance?.BuildRoomAhead();
+        else if (next > MatchWindows.Length) MatchScene.BuildAhead();
     }
 
     private void StepDots()

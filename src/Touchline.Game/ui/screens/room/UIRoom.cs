@@ -122,7 +122,7 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
             if (completeTxt != null) completeTxt.text = "COMPLETE";
         }
         else WriteCaption("");
-        string name = "Room" + ctrl.RoomLevel.ToString(CultureInfo.InvariantCulture);
+        string name = RoomName(ctrl.RoomLevel);
         if (!roomDic.TryGetValue(name, out var current))
         {
             current = ObjectPool.Instance.GetObj(RoomPathPrefix + name);
@@ -140,6 +140,20 @@ public sealed class UIRoom : BaseWindowWrapper<UIRoom>
         int placed = ctrl.RoomObjNumber;
         var t = curRoom.transform;
         for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(placed >= i);
+    }
+
+    private static string RoomName(int level) => "Room" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Builds ahead the diorama of the room the window would show now, unless it holds it already or one is built
+    /// ahead: the window's opening after a match then takes it instead of building it.
+    /// </summary>
+    public void BuildRoomAhead()
+    {
+        string name = RoomName(RoomCtrl.Instance.RoomLevel);
+        if (roomDic.ContainsKey(name)) return;
+        var template = ObjectPool.Instance.GetTemplate(RoomPathPrefix + name);
+        if (template != null && template.copiesAhead == 0) template.BuildAhead();
     }
 
     protected override void OnOpen()
