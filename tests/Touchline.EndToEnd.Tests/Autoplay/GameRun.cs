@@ -57,9 +57,7 @@ public sealed class GameRun : IDisposable
     private AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Action<EngineRuntime>? afterFrame)
     {
         Log = new MemoryLogSink();
-        GameStatics.Reset();
-        try { return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame); }
-        finally { GameStatics.Reset(); }
+        return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame);
     }
 
     public AutoplayResult Play(string song, MatchAutopilot.Ending outcome, Action<EngineRuntime>? afterFrame = null)

@@ -60,13 +60,15 @@ public class LogAndQueueTests
         int mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         var order = new List<int>();
+        // A worker takes its game's queue along when it starts.
+        var tasks = DoOnMainThread.tasks;
         var worker = new Thread(() =>
         {
-            DoOnMainThread.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
+            DoOnMainThread.QueueOnMainThread(tasks, () => throw new InvalidOperationException("boom"));
             for (int i = 0; i < 3; i++)
             {
                 int n = i;
-                DoOnMainThread.QueueOnMainThread(() => { order.Add(n); threads.Add(Environment.CurrentManagedThreadId); });
+                DoOnMainThread.QueueOnMainThread(tasks, () => { order.Add(n); threads.Add(Environment.CurrentManagedThreadId); });
             }
         });
         worker.Start();

@@ -5,8 +5,7 @@ using Touchline.Tests.Shared;
 namespace Touchline.Game.Tests.Services;
 
 /// <summary>
-/// A fresh engine (own data folder, the game's packaged resources) with fake clients installed and every
-/// services static reset. Resources can be replaced by path (null text: the resource is missing).
+/// A fresh engine (own data folder, the game's packaged resources) with fake clients installed. Resources can be replaced by path (null text: the resource is missing).
 /// </summary>
 public sealed class ServiceHarness : IDisposable
 {
@@ -24,8 +23,8 @@ public sealed class ServiceHarness : IDisposable
 
     public ServiceHarness(int platform = ServicePlatform.Android, IEnumerable<Type>? declared = null, IInputSource? input = null)
     {
-        ServiceStatics.Reset(declared);
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), DataDirectory = DataDirectory, Input = input });
+        if (declared != null) Bootstrap.UseDeclared(declared);
         Runtime.Platform.platform = (RuntimePlatform)platform;
         Runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
         Runtime.Platform.Resources.AddSource(new OverrideSource(Resources));
@@ -69,9 +68,8 @@ public sealed class ServiceHarness : IDisposable
 
     public void Dispose()
     {
-        ServiceStatics.AwaitWorkerSteps();
+        ServiceWorkers.Await();
         Runtime.Dispose();
-        ServiceStatics.Reset();
         try { Directory.Delete(DataDirectory, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 

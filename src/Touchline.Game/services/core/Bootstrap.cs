@@ -14,9 +14,14 @@ public sealed class Bootstrap : Behaviour
     /// <summary>Path of the packaged enable/disable table.</summary>
     public const string ConfigurationsResource = ConfigurationService.Folder + "ServiceConfigurations";
 
-    private static Func<IEnumerable<Type>> s_declaredTypes = () => ServiceRegistrations.Declared;
+    /// <summary>The container of the current engine instance (<see cref="ServiceContext"/>).</summary>
+    public static Bootstrap? Instance
+    {
+        get => ServiceContext.Current.container;
+        private set => ServiceContext.Current.container = value;
+    }
 
-    public static Bootstrap? Instance { get; private set; }
+    private static IEnumerable<Type> DeclaredTypes => ServiceContext.Current.declaredTypes;
 
     /// <summary>The registry: every service instance in registration order.</summary>
     public readonly List<object> m_Services = new();
@@ -79,7 +84,7 @@ public sealed class Bootstrap : Behaviour
         foreach (var b in own)
             if (b.isActiveAndEnabled) m_Services.Add(b);
 
-        foreach (var type in s_declaredTypes())
+        foreach (var type in DeclaredTypes)
         {
             if (!type.IsDefined(typeof(StartupServiceAttribute), inherit: false)) continue;
             if (GetRequiredService(type) is IStartup startup) startup.Startup();
@@ -106,7 +111,7 @@ public sealed class Bootstrap : Behaviour
     /// <summary>Creates the registered services: declaration order, stably sorted by Order.</summary>
     public void ResolveRuntimeInjections()
     {
-        var ordered = s_declaredTypes()
+        var ordered = DeclaredTypes
             .Where(t => t.IsDefined(typeof(InjectServiceAttribute), inherit: true))
             .OrderBy(t => t.GetCustomAttribute<InjectServiceAttribute>(inherit: true)!.Order); // a stable sort
         foreach (var type in ordered) InjectService(type);
@@ -132,10 +137,6 @@ public sealed class Bootstrap : Behaviour
         Development.Log("Inject " + type.Name);
     }
 
-    /// <summary>Forgets the container and lets a test supply its own declared classes (null: the game's).</summary>
-    internal static void ResetForTests(IEnumerable<Type>? declared = null)
-    {
-        Instance = null;
-        s_declaredTypes = declared == null ? () => ServiceRegistrations.Declared : () => declared;
-    }
+    /// <summary>Lets a test supply the classes this engine instance's container is made from.</summary>
+    internal static void UseDeclared(IEnumerable<Type> declared) => ServiceContext.Current.declaredTypes = declared;
 }

@@ -18,7 +18,12 @@ public static class Development
     public static readonly bool IsDebugBuild = false;
 #endif
 
-    public static bool isActiveLog = true;
+    /// <summary>Whether lines are written; kept per engine instance (<see cref="ServiceContext"/>).</summary>
+    public static bool isActiveLog
+    {
+        get => ServiceContext.Current.isActiveLog;
+        set => ServiceContext.Current.isActiveLog = value;
+    }
 
     /// <summary>Switches logging; a debug build keeps it on whatever is asked.</summary>
     public static void SetActiveLog(bool isActive) => isActiveLog = IsDebugBuild || isActive;
@@ -35,6 +40,4 @@ public static class Development
             default: Debug.LogError(s); return; // error, exception and unknown codes
         }
     }
-
-    internal static void ResetForTests() => isActiveLog = true;
 }

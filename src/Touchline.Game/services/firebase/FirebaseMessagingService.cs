@@ -25,7 +25,7 @@ public sealed class FirebaseMessagingService : FirebaseService, IFirebaseMessagi
             if (!value) return;
             var subscription = ServiceClients.Messaging?.SubscribeAsync(topic);
             // Not awaited; a failure is still reported rather than left unobserved.
-            var log = EngineRuntime.CurrentOrNull?.Log ?? Logger.Global;
+            var log = EngineRuntime.Current.Log;
             subscription?.ContinueWith(t => log.Warning("Firebase Messaging topic subscription failed: " + t.Exception?.GetBaseException().Message),
                 TaskContinuationOptions.OnlyOnFaulted);
             Development.Log("Firebase Messaging Initialized");

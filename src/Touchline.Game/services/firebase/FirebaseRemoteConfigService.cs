@@ -15,7 +15,11 @@ public sealed class FirebaseRemoteConfigService : FirebaseService, IIRemoteRemot
     private const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
     /// <summary>Told once per fetch: true when the fetch task completed, false when it failed.</summary>
-    public static Action<bool>? onRemoteConfigFetchComplete;
+    public static Action<bool>? onRemoteConfigFetchComplete
+    {
+        get => ServiceContext.Current.onRemoteConfigFetchComplete;
+        set => ServiceContext.Current.onRemoteConfigFetchComplete = value;
+    }
 
     /// <summary>Cache expiration of each fetch, in hours; 0 asks the server every time.</summary>
     public float remoteConfigFetchTimeExpire;
@@ -47,19 +51,21 @@ public sealed class FirebaseRemoteConfigService : FirebaseService, IIRemoteRemot
             Debug.LogWarning("FirebaseRemoteConfigService: no remote-configuration client is installed");
             return;
         }
-        var log = EngineRuntime.CurrentOrNull?.Log ?? Logger.Global;
+        // The completion runs on a worker: it takes this instance's log and main-thread queue along.
+        var log = EngineRuntime.Current.Log;
+        var mainThread = DoOnMainThread.tasks;
         fetchCompletion = client.FetchAsync(TimeSpan.FromHours(remoteConfigFetchTimeExpire))
-            .ContinueWith(task => FetchComplete(task, log), TaskScheduler.Default);
+            .ContinueWith(task => FetchComplete(task, log, mainThread), TaskScheduler.Default);
     }
 
     // Runs on a worker thread; the rest is handed to the main thread.
-    private void FetchComplete(Task task, Logger log)
+    private void FetchComplete(Task task, Logger log, Queue<Action> mainThread)
     {
         bool isError = true;
         if (task.IsCanceled) log.Info("RemoteConfig Fetch canceled.");
         else if (task.IsFaulted) log.Info("RemoteConfig Fetch encountered an error.");
         else if (task.IsCompleted) isError = false;
-        DoOnMainThread.QueueOnMainThread(() => FetchResult(isError));
+        DoOnMainThread.QueueOnMainThread(mainThread, () => FetchResult(isError));
     }
 
     private void FetchResult(bool isError)
@@ -116,6 +122,4 @@ public sealed class FirebaseRemoteConfigService : FirebaseService, IIRemoteRemot
     }
 
     private static RemoteConfigValue Value(string name) => ServiceClients.RemoteConfig?.GetValue(name) ?? default;
-
-    internal static void ResetForTests() => onRemoteConfigFetchComplete = null;
 }

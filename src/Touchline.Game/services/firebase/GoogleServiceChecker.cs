@@ -31,7 +31,7 @@ public sealed class GoogleServiceChecker : Behaviour, IStartup
             return;
         }
         // Lines written on the worker go to the same log as the rest of the run.
-        var log = EngineRuntime.CurrentOrNull?.Log ?? Logger.Global;
+        var log = EngineRuntime.Current.Log;
         checkCompletion = checker.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;

@@ -33,7 +33,6 @@ public class OwnMusicRestartTests : GameTestBase
 
     private EngineRuntime NextStart()
     {
-        GameStatics.Reset();
         var engine = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir, Input = input });
         engine.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
         return engine;

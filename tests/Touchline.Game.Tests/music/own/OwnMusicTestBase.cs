@@ -14,12 +14,7 @@ public abstract class OwnMusicTestBase : UITestBase
 {
     protected readonly string outside = Path.Combine(Path.GetTempPath(), "touchline-tests", "player-" + Guid.NewGuid().ToString("N"));
 
-    protected OwnMusicTestBase()
-    {
-        Directory.CreateDirectory(outside);
-        // The home window's music would fetch the first release song: nothing answers here.
-        Touchline.Game.Data.ContentAddress.SetBase("http://127.0.0.1:9/");
-    }
+    protected OwnMusicTestBase() => Directory.CreateDirectory(outside);
 
     public override void Dispose()
     {

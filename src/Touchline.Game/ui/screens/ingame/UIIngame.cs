@@ -53,10 +53,14 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     private CanvasGroup? _judgementGroup;
     private Action? _fadeJudgement, _hideJudgement;
 
-    public static bool IsCheat;
-    public static string sensitiveKey = "SensitiveKey";
+    public static bool IsCheat
+    {
+        get => GameContext.Current.cheat;
+        set => GameContext.Current.cheat = value;
+    }
 
-    static UIIngame() => WindowStatics.OnReset(static () => IsCheat = false);
+    public const string sensitiveKey = "SensitiveKey";
+
 
     /// <summary>The steering sensitivity stored in the preferences (1 when nothing is stored).</summary>
     public static float Sensitive
