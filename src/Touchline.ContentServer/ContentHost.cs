@@ -1,10 +1,10 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
@@ -48,24 +48,60 @@ public sealed class ContentHost : IDisposable
     /// <exception cref="IOException">The port cannot be bound (for example, it is in use).</exception>
     public static ContentHost Start(string rootDirectory, int port = DefaultPort, string host = "127.0.0.1")
     {
-        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootDirectory));
-        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder not found: {root}");
+        var root = CheckedRoot(rootDirectory);
+        return Start(root, Listen(port, host));
+    }
+
+    /// <summary>
+    /// Takes the port now: a socket bound and listening on the loopback address, for <see cref="Start(string, Socket)"/>.
+    /// Its address is known at once, and connections made before the server runs wait in its queue.
+    /// </summary>
+    /// <exception cref="ArgumentException">The host is not a loopback address.</exception>
+    /// <exception cref="IOException">The port cannot be bound (for example, it is in use).</exception>
+    public static Socket Listen(int port = DefaultPort, string host = "127.0.0.1")
+    {
         if (!IPAddress.TryParse(host, out var address) || !IPAddress.IsLoopback(address))
             throw new ArgumentException($"The content server listens on a loopback address only, not '{host}'.", nameof(host));
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+        var endPoint = new IPEndPoint(address, port);
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(endPoint);
+            socket.Listen(512);
+            return socket;
+        }
+        catch (SocketException e)
+        {
+            socket.Dispose();
+            string why = e.SocketErrorCode == SocketError.AddressAlreadyInUse ? "address already in use" : e.Message;
+            throw new IOException($"Failed to bind to address http://{endPoint}: {why}.", e);
+        }
+    }
+
+    /// <summary>Starts serving <paramref name="rootDirectory"/> on a socket from <see cref="Listen"/>, which the server then owns.</summary>
+    /// <exception cref="DirectoryNotFoundException">The folder does not exist.</exception>
+    public static ContentHost Start(string rootDirectory, Socket listener)
+    {
+        string root;
+        try { root = CheckedRoot(rootDirectory); }
+        catch { listener.Dispose(); throw; }
+        var bound = (IPEndPoint)listener.LocalEndPoint!;
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(address, port);
+            k.Listen(bound);
         });
+        // Kestrel listens on the socket already bound rather than binding one of its own.
+        builder.Services.Configure<SocketTransportOptions>(o => o.CreateBoundListenSocket = _ => listener);
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         // Server messages go to standard error: standard output belongs to the program that hosts the server.
         builder.Services.Configure<ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
-        // A failure to start (a taken port) is thrown to the caller, which reports it in one line; the hosting
-        // layer's own report would print it again with a stack trace.
+        // A failure to start is thrown to the caller, which reports it in one line; the hosting layer's own
+        // report would print it again with a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         var app = builder.Build();
@@ -79,13 +115,19 @@ public sealed class ContentHost : IDisposable
         catch
         {
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            listener.Dispose();
             throw;
         }
 
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
-            .Select(a => new Uri(a)).First();
-        var baseAddress = new UriBuilder(Uri.UriSchemeHttp, address.ToString(), bound.Port).Uri;
+        var baseAddress = new UriBuilder(Uri.UriSchemeHttp, bound.Address.ToString(), bound.Port).Uri;
         return new ContentHost(app, baseAddress, bound.Port, root);
+    }
+
+    private static string CheckedRoot(string rootDirectory)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootDirectory));
+        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder not found: {root}");
+        return root;
     }
 
     private static async Task Serve(HttpContext context, ContentPathResolver resolver)

@@ -36,6 +36,23 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     /// <summary>
+    /// The coarsest ball, for particles: they are drawn unlit, so only the outline shows the facets, and a goal's
+    /// celebration has some three hundred of them.
+    /// </summary>
+    public Mesh Particle()
+    {
+        if (_particle is Mesh built) return built;
+        var b = new MeshBuilder();
+        b.Shape(PrimitiveType.Sphere, 1, far: true, least: true);
+        var mesh = b.Upload();
+        _all.Add(mesh);
+        _particle = mesh;
+        return mesh;
+    }
+
+    private Mesh? _particle;
+
+    /// <summary>
     /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
     /// the alpha, see <see cref="MeshBuilder.Append"/>). With <paramref name="far"/> its round parts are coarse.
     /// </summary>
@@ -50,7 +67,8 @@ internal sealed class MeshLibrary : IDisposable
             // Far away the bend's curve needs fewer rows to look smooth: a chord's error stays the same in
             // world units while the distance shrinks it on the screen.
             int rows = RowsFor(p.type, far ? (p.rows + 1) / 2 : p.rows);
-            part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type));
+            // A part that is small even close by (a spectator's head) is coarser still far away.
+            part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type), least: far && p.coarse);
             b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight);
         }
         mesh = b.Upload();
@@ -104,16 +122,16 @@ internal sealed class MeshLibrary : IDisposable
             _col.Add(s_white); _col.Add(s_white); _col.Add(s_white);
         }
 
-        /// <summary>One primitive shape at its own origin and size; round shapes coarse with <paramref name="far"/>.</summary>
-        public void Shape(PrimitiveType type, int rows, bool far)
+        /// <summary>One primitive shape at its own origin and size; round shapes coarse with <paramref name="far"/>, coarsest with <paramref name="least"/>.</summary>
+        public void Shape(PrimitiveType type, int rows, bool far, bool least = false)
         {
-            int round = far ? 7 : 12;
+            int round = least ? 5 : far ? 7 : 12;
             switch (type)
             {
                 case PrimitiveType.Cube: Box(new Vector3(1, 1, 1), rows); break;
                 case PrimitiveType.Plane: Plane(10f, 10f, Math.Max(1, rows)); break;
                 case PrimitiveType.Quad: Quad(); break;
-                case PrimitiveType.Sphere: Sphere(0.5f, round, far ? 4 : 7, 0f); break;
+                case PrimitiveType.Sphere: Sphere(0.5f, round, least ? 3 : far ? 4 : 7, 0f); break;
                 case PrimitiveType.Cylinder: Cylinder(0.5f, 2f, round); break;
                 case PrimitiveType.Capsule: Capsule(0.5f, 2f, round, far ? 2 : 4); break;
                 case PrimitiveType.Cone: Cone(0.5f, 1f, far ? 8 : 16); break;
@@ -199,8 +217,9 @@ internal sealed class MeshLibrary : IDisposable
                     Vector3 N(float t, float p) => new(MathF.Sin(t) * MathF.Cos(p), MathF.Cos(t), MathF.Sin(t) * MathF.Sin(p));
                     var a = N(t0, p0); var b = N(t0, p1); var c = N(t1, p1); var d = N(t1, p0);
                     var off = new Vector3(0, yOffset, 0);
-                    Tri(a * radius + off, b * radius + off, c * radius + off, a, b, c);
-                    Tri(a * radius + off, c * radius + off, d * radius + off, a, c, d);
+                    // At the poles one of the quad's two triangles has no area: it is left out.
+                    if (i > 0) Tri(a * radius + off, b * radius + off, c * radius + off, a, b, c);
+                    if (i < stacks - 1) Tri(a * radius + off, c * radius + off, d * radius + off, a, c, d);
                 }
             }
         }

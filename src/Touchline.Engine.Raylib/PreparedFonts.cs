@@ -56,6 +56,13 @@ public sealed class PreparedFonts
         if (glyphs == null) throw new InvalidOperationException($"Font {file} does not rasterise");
         Rectangle* recs;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Drawing needs only the atlas and the metrics: each glyph's own bitmap (some 7 MB over the four atlases)
+        // goes now rather than staying for the whole run.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // The mipmaps are made here too: the software renderer makes them slowly, on the main thread.
         Raylib.ImageMipmaps(&image);
         return new Atlas((nint)glyphs, (nint)recs, image, size, codepoints.Length);

@@ -99,7 +99,6 @@ public sealed class RaylibWindowHost : IDisposable
             double updated = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(24, 92, 48, 255));
             foreach (var pass in _passes) pass.Draw(runtime, w, h);
             bool shoot = _settings.ScreenshotPath != null && frame == _settings.ScreenshotFrame;
             if (shoot) { Rlgl.DrawRenderBatchActive(); WriteScreenshot(_settings.ScreenshotPath!, runtime.Log); }

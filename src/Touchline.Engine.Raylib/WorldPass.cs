@@ -30,6 +30,8 @@ public sealed class WorldPass : IRenderPass
 
     private const int CullFront = 0, CullBack = 1;
 
+    private static readonly RColor NoWorldBackground = new(24, 92, 48, 255);
+
     /// <summary>Distance ahead beyond which round shapes use their coarse mesh.</summary>
     private const float FarDistance = 30f;
 
@@ -74,8 +76,13 @@ public sealed class WorldPass : IRenderPass
         _stats = default;
         var world = runtime.Rendering;
         var cam = world.mainCamera;
-        if (cam == null) return;
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        // The frame's one clear: the sky behind the world, or the pitch green under screens without a world.
+        Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : NoWorldBackground);
+        if (cam == null)
+        {
+            WarmUpShaders();
+            return;
+        }
 
         var t = cam.transform;
         var camPos = ToGl(t.position);
@@ -149,6 +156,32 @@ public sealed class WorldPass : IRenderPass
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// On frames without a world (the screens before the first match), a draw of a speck too small to cover a
+    /// pixel, once with the single and once with the instanced shader, some frames apart and after start-up's
+    /// busy first frames: the software renderer compiles a shader into machine code the first time it draws
+    /// with it, which would otherwise land on the match's first frame (some 20 ms).
+    /// </summary>
+    private void WarmUpShaders()
+    {
+        if (_warmedShaders >= 2) return;
+        if (++_framesWithoutWorld < WarmUpFirstFrame + _warmedShaders * WarmUpFrameGap) return;
+        var camera = new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
+        var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(0f, 0f, -1f));
+        var cube = _meshes.Get(PrimitiveType.Cube, 1);
+        Raylib.BeginMode3D(camera);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        if (_warmedShaders == 0) Raylib.DrawMesh(cube, _material, speck);
+        else Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        _warmedShaders++;
+    }
+
+    private int _warmedShaders, _framesWithoutWorld;
+    private const int WarmUpFirstFrame = 30, WarmUpFrameGap = 15;
 
     private void SetFrameUniforms(RenderWorld world, Vector3 camPos)
     {
@@ -248,7 +281,7 @@ public sealed class WorldPass : IRenderPass
                 _particleBatch.Add(null, model);
             }
         }
-        DrawUnlit(_meshes.Get(PrimitiveType.Sphere, 1, far: true), _particleBatch);
+        DrawUnlit(_meshes.Particle(), _particleBatch);
     }
 
     private void DrawUnlit(Mesh mesh, InstanceBatch batch)

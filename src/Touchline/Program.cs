@@ -14,6 +14,7 @@ public static class Program
             return string.IsNullOrEmpty(error) ? ExitCodes.Done : ExitCodes.BadArguments;
         }
         if (options.ChartFile != null) return ChartCommand.Run(options.ChartFile, options.ChartOut!, Console.Out, Console.Error);
+        LibraryWarmUp.Begin();
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHostRunner.Run(options);
     }

@@ -125,6 +125,32 @@ public class ContentHostLifetimeTests
     }
 
     [Fact]
+    public async Task A_request_made_once_the_port_is_taken_but_before_the_server_runs_is_answered_when_it_does()
+    {
+        var root = Directory.CreateTempSubdirectory("touchline-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "config"));
+            File.WriteAllText(Path.Combine(root, "config", "remote.json"), "{\"a\":1}");
+            var listener = ContentHost.Listen(0);
+            int port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/") };
+            var early = client.GetAsync("/config/remote.json");
+
+            using var host = ContentHost.Start(root, listener);
+            using var response = await early;
+
+            Assert.Equal(port, host.Port);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal("{\"a\":1}", await response.Content.ReadAsStringAsync());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_taken_port_is_reported_to_the_caller_as_an_io_error()
     {
         // The game's host takes a free port when it sees this.

@@ -18,20 +18,31 @@ internal static class StartupMeasurement
         int runs = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
         var window = new List<double>();
         var headless = new List<double>();
+        var floor = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            if (ToHome(headless: false) is not double w || ToHome(headless: true) is not double h)
+            if (ToHome(headless: false) is not double w || ToHome(headless: true) is not double h || ToUsage() is not double f)
             {
                 Console.Error.WriteLine("startup: the program did not report the home window");
                 return 1;
             }
             window.Add(w);
             headless.Add(h);
+            floor.Add(f);
         }
         Console.WriteLine($"fresh process to the first interactive home frame (wall clock, from outside), {runs} runs each:");
         Console.WriteLine($"  window 540x960: {Figures.MinMedianMax(window, "F0")} ms (target 500 ms or less)");
         Console.WriteLine($"  headless:       {Figures.MinMedianMax(headless, "F0")} ms (target 300 ms or less)");
+        Console.WriteLine($"  floor (the same program started to print its usage and end, runtime start alone): {Figures.MinMedianMax(floor, "F0")} ms");
         return 0;
+    }
+
+    /// <summary>The program started with <c>--help</c>: the wall time until it has ended.</summary>
+    private static double? ToUsage()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var child = ChildProgram.Start(new[] { "--help" });
+        return child.WaitForExit(TimeSpan.FromSeconds(30)) is int ? clock.Elapsed.TotalMilliseconds : null;
     }
 
     private static double? ToHome(bool headless)

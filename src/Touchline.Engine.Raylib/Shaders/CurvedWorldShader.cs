@@ -6,12 +6,14 @@ namespace Touchline.Engine.RaylibBackend;
 /// <summary>
 /// The world pass's shader: bends every world vertex sideways and up or down in proportion to the square of
 /// its distance ahead of the camera (so a straight road looks like a winding one), lights it with one
-/// directional light plus ambient, and fades it into the fog colour with distance.
+/// directional light plus ambient, and fades it into the fog colour with distance, all per vertex.
 /// </summary>
 internal sealed class CurvedWorldShader : IDisposable
 {
-    // The bend, the distance for the fog and the outputs are shared; how the model matrix, the normal and
-    // the colour arrive differs between single and instanced draws.
+    // The bend, the light and the fog are shared; how the model matrix, the normal and the colour arrive
+    // differs between single and instanced draws. Everything is worked out per vertex: the shapes are lit by one
+    // directional light with flat or gently rounded faces, so per-vertex light looks the same, and on a software
+    // renderer the per-pixel work is what costs (the fragment shader only passes the colour on).
     private const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
@@ -22,48 +24,6 @@ internal sealed class CurvedWorldShader : IDisposable
         uniform vec3 camPos;
         uniform vec3 camForward;
         uniform vec2 bend;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragDistance;
-        void main()
-        {
-            MODEL_SETUP
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 toVertex = world.xyz - camPos;
-            float ahead = max(dot(toVertex, camForward), 0.0);
-            world.xy += bend * (ahead * ahead);
-            fragDistance = length(toVertex);
-            gl_Position = matProjection * matView * world;
-        }
-        """;
-
-    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
-    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
-    private static readonly string Vertex = VertexTemplate
-        .Replace("MODEL_INPUTS", "uniform mat4 matModel;\n        uniform mat4 matNormal;")
-        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            fragNormal = normalize(mat3(matNormal) * vertexNormal);\n            fragColor = vec4(1.0);");
-
-    // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
-    // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n. The mesh's own
-    // vertex colours tint it (merged meshes colour their parts so; a vertex alpha below 1 adds glow, up to 4).
-    private static readonly string InstancedVertex = VertexTemplate
-        .Replace("MODEL_INPUTS", "in mat4 instanceTransform;\n        in vec4 vertexColor;")
-        .Replace("MODEL_SETUP", """
-            mat4 model = instanceTransform;
-            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            fragColor.rgb *= vertexColor.rgb;
-            fragColor.a += (1.0 - vertexColor.a) * 4.0;
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            mat3 r = mat3(model);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            """);
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragDistance;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 lightDir;
@@ -72,21 +32,57 @@ internal sealed class CurvedWorldShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
-        out vec4 finalColor;
+        out vec4 shade;
         void main()
         {
-            vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float rim = pow(1.0 - abs(n.y), 2.0) * 0.08;
+            vec3 normal;
+            vec4 tint;
+            MODEL_SETUP
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 toVertex = world.xyz - camPos;
+            float ahead = max(dot(toVertex, camForward), 0.0);
+            world.xy += bend * (ahead * ahead);
+            gl_Position = matProjection * matView * world;
+
+            vec3 base = colDiffuse.rgb * tint.rgb;
+            float diffuse = max(dot(normal, -lightDir), 0.0);
+            float rim = pow(1.0 - abs(normal.y), 2.0) * 0.08;
             // Instanced glowing shapes carry their glow as colour alpha above 1 (a glow in their own hue).
-            vec3 glow = emission + base * max(fragColor.a - 1.0, 0.0);
+            vec3 glow = emission + base * max(tint.a - 1.0, 0.0);
             vec3 lit = base * (ambient + lightColor * diffuse) + base * rim + glow;
             vec3 color = mix(lit, base + glow, unlit);
-            float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, colDiffuse.a * min(fragColor.a, 1.0));
+            float fog = clamp((length(toVertex) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            shade = vec4(mix(color, fogColor, fog * fog), colDiffuse.a * min(tint.a, 1.0));
         }
+        """;
+
+    // One draw per object: the model and normal matrices arrive as uniforms. It reads no vertex colour on
+    // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
+    private static readonly string Vertex = VertexTemplate
+        .Replace("MODEL_INPUTS", "uniform mat4 matModel;\n        uniform mat4 matNormal;")
+        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            normal = normalize(mat3(matNormal) * vertexNormal);\n            tint = vec4(1.0);");
+
+    // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
+    // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n. The mesh's own
+    // vertex colours tint it (merged meshes colour their parts so; a vertex alpha below 1 adds glow, up to 4).
+    private static readonly string InstancedVertex = VertexTemplate
+        .Replace("MODEL_INPUTS", "in mat4 instanceTransform;\n        in vec4 vertexColor;")
+        .Replace("MODEL_SETUP", """
+            mat4 model = instanceTransform;
+            tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            tint.rgb *= vertexColor.rgb;
+            tint.a += (1.0 - vertexColor.a) * 4.0;
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            mat3 r = mat3(model);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            normal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            """);
+
+    private const string Fragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main() { finalColor = shade; }
         """;
 
     private readonly int _camPos, _camForward, _bend, _emission, _lightDir, _lightColor, _ambient, _fogColor, _fogRange, _unlit;

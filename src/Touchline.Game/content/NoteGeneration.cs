@@ -16,23 +16,29 @@ public static class NoteGeneration
     /// The reader itself never throws; exceptions thrown by the callbacks reach the caller.
     /// </summary>
     public static void GetNotes(byte[] data, NoteTab tab, Action<List<NoteData>, float> callbackNoteData, Action<string> errorLog)
+        => Deliver(Read(data, tab), callbackNoteData, errorLog);
+
+    /// <summary>The reading half of <see cref="GetNotes"/>: touches nothing of the engine, so it may run on a worker.</summary>
+    internal static (NoteChart? Chart, string? Error) Read(byte[] data, NoteTab tab)
     {
-        NoteChart? chart;
-        string? error;
         try
         {
-            (chart, error) = NoteChartReader.Read(data, tab);
+            return NoteChartReader.Read(data, tab);
         }
         catch (Exception e)
         {
-            (chart, error) = (null, $"the note content is not a valid MIDI file ({e.GetType().Name}: {e.Message})");
+            return (null, $"the note content is not a valid MIDI file ({e.GetType().Name}: {e.Message})");
         }
+    }
 
-        if (chart is null)
+    /// <summary>The delivering half of <see cref="GetNotes"/>: the chart to <paramref name="callbackNoteData"/>, or the error to <paramref name="errorLog"/>.</summary>
+    internal static void Deliver((NoteChart? Chart, string? Error) read, Action<List<NoteData>, float> callbackNoteData, Action<string> errorLog)
+    {
+        if (read.Chart is null)
         {
-            errorLog?.Invoke(LogPrefix + error);
+            errorLog?.Invoke(LogPrefix + read.Error);
             return;
         }
-        callbackNoteData?.Invoke(chart.Notes, chart.TempoBpm);
+        callbackNoteData?.Invoke(read.Chart.Notes, read.Chart.TempoBpm);
     }
 }

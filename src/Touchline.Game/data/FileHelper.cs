@@ -181,7 +181,14 @@ public static class FileHelper
 
         // After an abort or a time-out the worker may still hold the temporary file for a moment.
         while (!request.bodyReleased) yield return null;
-        if (fault == SongFault.None) (fault, why) = Store(transfer, temp);
+        if (fault == SongFault.None && transfer.Check != null)
+        {
+            // A check reads the whole file (a chart's takes tens of milliseconds): it runs on a worker.
+            var storing = BackgroundWork<(SongFault, string?)>.Run(() => Store(transfer, temp));
+            yield return storing;
+            (fault, why) = storing.error == null ? storing.result : (SongFault.CannotStore, storing.error.Message);
+        }
+        else if (fault == SongFault.None) (fault, why) = Store(transfer, temp);
         if (fault != SongFault.None)
         {
             TryDelete(temp);

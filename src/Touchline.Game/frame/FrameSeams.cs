@@ -13,6 +13,13 @@ public static class FrameSeams
         set => GameContext.Current.openHomeWindow = value;
     }
 
+    /// <summary>Makes the home window, hidden, without opening it (window manager).</summary>
+    public static Action? PrepareHomeWindow
+    {
+        get => GameContext.Current.prepareHomeWindow;
+        set => GameContext.Current.prepareHomeWindow = value;
+    }
+
     /// <summary>Removes the first-loaded UI, the splash.</summary>
     public static Action? DestroyFirstUI
     {

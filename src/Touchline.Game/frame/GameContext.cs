@@ -20,6 +20,7 @@ public sealed class GameContext
 
     // Calls from the frame into the windows, the music and the match (FrameSeams, LaunchSeams).
     public Action? openHomeWindow;
+    public Action? prepareHomeWindow;
     public Action? destroyFirstUI;
     public Action? stopMusic;
     public Action? playGame;

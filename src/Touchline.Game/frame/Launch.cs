@@ -39,8 +39,18 @@ public sealed class Launch : SceneSingleton<Launch>
         DataMgr.Instance.Init();
         MusicCtrl.Instance.ownMusic.Open(Application.persistentDataPath);
         RefDataMgr.Instance.InitBasic();
-        yield return CoDelegator.StartSequence(RefDataMgr.Instance.Init());
+        yield return CoDelegator.StartSequence(LoadTablesThenPrepareHome());
         GameStateCtrl.Instance.OnMainUI();
+    }
+
+    /// <summary>
+    /// The reference tables, then, in the frame the last one loads, the home window made without opening it: the
+    /// next frame, which opens it, does not build it too.
+    /// </summary>
+    private static IEnumerator LoadTablesThenPrepareHome()
+    {
+        yield return RefDataMgr.Instance.Init();
+        FrameSeams.PrepareHomeWindow?.Invoke();
     }
 
     /// <summary>The match driver: the first press in Ready (pointer, Space, Enter or the pad's A) starts play; the song clock advances.</summary>

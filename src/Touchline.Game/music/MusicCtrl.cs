@@ -225,20 +225,43 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
             CoDelegator.StartSequence(HandOver(_decodedClip, onComplete));
             return;
         }
+        bool letGo = false;
         if (songClip != null && ReferenceEquals(songClip, _decodedClip) && songClip.name != clipName && !musicSoure.isPlaying)
         {
             // Another song replaces the one in use: let go of it now, so that two songs are never decoded at once.
             if (ReferenceEquals(musicSoure.clip, songClip)) musicSoure.clip = null;
             songClip = null;
             _decodedClip = null;
+            letGo = true;
         }
-        CoDelegator.StartSequence(load(clip =>
+        CoDelegator.StartSequence(ReclaimThenLoad(letGo, load(clip =>
         {
             _decodedClip = clip;
             _decodedFrom = stamp;
             onComplete?.Invoke(clip);
-        }));
+        })));
     }
+
+    /// <summary>
+    /// Runs <paramref name="load"/>; after a song was let go of (some 17 MB of samples), first collects it, so
+    /// that two songs are never in memory together. The collection is a background one, waited for on a worker:
+    /// a blocking one would hold the main thread for tens of milliseconds.
+    /// </summary>
+    private static IEnumerator ReclaimThenLoad(bool reclaim, IEnumerator load)
+    {
+        if (reclaim) yield return BackgroundWork<bool>.Run(static () =>
+        {
+            // The last background collection's record changes once the one started here has ended.
+            long before = GC.GetGCMemoryInfo(GCKind.Background).Index;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            for (int waited = 0; GC.GetGCMemoryInfo(GCKind.Background).Index == before && waited < ReclaimWaitMs; waited++) Thread.Sleep(1);
+            return true;
+        });
+        yield return load;
+    }
+
+    /// <summary>The longest wait for the collection before decoding anyway, in milliseconds.</summary>
+    private const int ReclaimWaitMs = 500;
 
     private static IEnumerator HandOver(AudioClip clip, Action<AudioClip>? onComplete)
     {
@@ -344,8 +367,21 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public void LoadBin(string songName, Action<byte[]>? onLoadingComplete, Action? onError)
     {
         binLoadState = DlState.Progress;
-        CoDelegator.StartSequence(FileHelper.LoadBin(songName, onLoadingComplete, LoadFailed(onError)));
+        CoDelegator.StartSequence(FileHelper.LoadBin(songName, bytes => CoDelegator.StartSequence(ReadAhead(bytes, onLoadingComplete)), LoadFailed(onError)));
     }
+
+    /// <summary>Reads the chart from freshly loaded bytes on a worker (tens of milliseconds), then reports the bytes loaded.</summary>
+    private IEnumerator ReadAhead(byte[] bytes, Action<byte[]>? onLoadingComplete)
+    {
+        var tab = DifficultySetting.TabOf(DifficultySetting.Current);
+        var reading = BackgroundWork<(NoteChart?, string?)>.Run(() => NoteGeneration.Read(bytes, tab));
+        yield return reading;
+        readAhead = (bytes, tab, reading.result);
+        onLoadingComplete?.Invoke(bytes);
+    }
+
+    /// <summary>The chart read on a worker from the bytes last loaded, for <see cref="OnLoadBinComplete"/>.</summary>
+    private (byte[]? data, NoteTab tab, (NoteChart?, string?) read) readAhead;
 
     /// <summary>Loads an own song's audio from its file, as <see cref="LoadSong"/> loads a cached one.</summary>
     public void LoadOwnSong(OwnSong song, Action<AudioClip>? onLoadsongComplete, Action? onError)
@@ -411,7 +447,10 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     public void OnLoadBinComplete(byte[] data)
     {
         songBinDatas = data;
-        NoteGeneration.GetNotes(data, DifficultySetting.TabOf(DifficultySetting.Current), takeChart, ReaderError);
+        var tab = DifficultySetting.TabOf(DifficultySetting.Current);
+        if (ReferenceEquals(readAhead.data, data) && readAhead.tab == tab) NoteGeneration.Deliver(readAhead.read, takeChart, ReaderError);
+        else NoteGeneration.GetNotes(data, tab, takeChart, ReaderError);
+        readAhead = default;
         binLoadState = DlState.Success;
         FilterNote();
         TimeCtrl.Instance.noteDatas = noteDatas;

@@ -16,6 +16,9 @@ internal static class FigureClips
 
     public static IEnumerable<string> States => s_clips.Keys;
 
+    /// <summary>Makes the clips now (their first use would otherwise make them, on the match's first frame).</summary>
+    public static void Prepare() => _ = s_clips.Count;
+
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     private static AnimationClip Clip(float seconds, bool loop, params (float t, FigurePose pose)[] keys)

@@ -36,6 +36,7 @@ public static class MatchScene
         rt.Prefabs.Register(UICharacterTemplate.Path, () => UICharacterTemplate.Build(palette));
         rt.Scenes.Register(Index, Name, () => Build(rt, palette));
         MatchWiring.Connect();
+        FigureClips.Prepare();
     }
 
     private static void Build(EngineRuntime rt, MatchPalette p)

@@ -13,7 +13,7 @@ namespace Touchline.Hosting;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    private readonly ContentHost? _server;
+    private readonly EmbeddedServer? _server;
     private readonly DesktopClients _clients;
     private readonly DataFolderLock _lock;
 
@@ -23,7 +23,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>The desktop clients behind the services (the autoplay asks the ad client whether a video is showing).</summary>
     public DesktopClients Clients => _clients;
 
-    private GameHost(DataFolderLock folderLock, EngineRuntime runtime, ContentHost? server, DesktopClients clients, string contentUrl)
+    private GameHost(DataFolderLock folderLock, EngineRuntime runtime, EmbeddedServer? server, DesktopClients clients, string contentUrl)
     {
         _lock = folderLock;
         Runtime = runtime;
@@ -37,17 +37,13 @@ internal sealed class GameHost : IDisposable
     {
         engineOptions.DataDirectory ??= options.DataDirectory;
         var folderLock = DataFolderLock.Acquire(DataFolder.Resolve(engineOptions.DataDirectory));
+        EmbeddedServer? server = null;
         try
         {
-            // The embedded content server (none when another content address is given) starts on a worker meanwhile.
-            var serverLaunch = options.ContentUrl != null ? Task.FromResult(new ServerLaunch(null)) : Task.Run(StartEmbeddedServer);
             var runtime = new EngineRuntime(engineOptions);
-            var launch = serverLaunch.GetAwaiter().GetResult();
-            if (launch.Error != null) runtime.Log.Error(launch.Error);
-            if (launch.Warning != null) runtime.Log.Warning(launch.Warning);
-            ContentHost? server = launch.Server;
-            string? contentUrl = options.ContentUrl ?? server?.BaseAddress.ToString();
-            contentUrl ??= $"http://127.0.0.1:{ContentHost.DefaultPort}/";
+            // The embedded content server (none when another content address is given) serves from a worker.
+            server = options.ContentUrl != null ? null : EmbeddedServer.Launch(runtime.Log);
+            string contentUrl = options.ContentUrl ?? server?.BaseAddress ?? $"http://127.0.0.1:{ContentHost.DefaultPort}/";
             GameBoot.Install(runtime, new GameSettings { ContentUrl = contentUrl, DataDirectory = engineOptions.DataDirectory });
             if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
             // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
@@ -60,27 +56,9 @@ internal sealed class GameHost : IDisposable
         }
         catch
         {
+            server?.Dispose();
             folderLock.Dispose();
             throw;
-        }
-    }
-
-    /// <summary>The embedded server, when one started, and what went wrong on the way (logged once the engine is up).</summary>
-    private sealed record ServerLaunch(ContentHost? Server, string? Warning = null, string? Error = null);
-
-    /// <summary>
-    /// Serves the release content on its usual port, or on a free one when that is taken (another copy of
-    /// the game, a test run); the song links follow whichever address it got.
-    /// </summary>
-    private static ServerLaunch StartEmbeddedServer()
-    {
-        var root = FindContent();
-        if (root == null)
-            return new ServerLaunch(null, Error: "Release content not found (looked beside the program and above the current folder); songs cannot be downloaded");
-        try { return new ServerLaunch(ContentHost.Start(root, ContentHost.DefaultPort)); }
-        catch (IOException)
-        {
-            return new ServerLaunch(ContentHost.Start(root, 0), $"Port {ContentHost.DefaultPort} is in use; the embedded content server takes a free port");
         }
     }
 

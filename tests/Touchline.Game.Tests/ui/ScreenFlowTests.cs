@@ -87,6 +87,29 @@ public class ScreenFlowTests : GameTestBase
     }
 
     [Fact]
+    public void At_start_up_the_home_window_takes_input_at_once_while_the_splash_fades_out_over_it()
+    {
+        rt.Scenes.LoadSceneNow(0);
+        PumpUntil(() => WindowMgr.Exists && Windows.openList.Contains(nameof(UIMain)));
+        var home = UIMain.Instance!;
+        Assert.True(home.canvasGroup.interactable);
+        Assert.Equal(1f, home.canvasGroup.alpha);
+        var splash = GameObject.Find("FirstUI");
+        Assert.True(splash != null, "the splash went at once instead of fading out");
+
+        // A press on the skins button goes through the fading splash.
+        var at = rt.UI.ReferenceToScreen(home.skinBtn!.GetRect()!.referenceRect.center);
+        input.PointerDown(at.X, at.Y);
+        rt.Frame(Step);
+        input.PointerUp(at.X, at.Y);
+        rt.Frame(Step);
+        Assert.Contains(nameof(UISkin), Open);
+
+        Run(UIRootTwoD.SplashFadeSeconds + 0.1f);
+        Assert.True(GameObject.Find("FirstUI") == null, "the splash stayed after its fade");
+    }
+
+    [Fact]
     public void From_start_up_through_a_match_replay_and_home_again()
     {
         // Song 2 was unlocked in an earlier run; its files are still to be fetched.

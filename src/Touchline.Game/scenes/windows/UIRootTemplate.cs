@@ -32,6 +32,7 @@ public static class UIRootTemplate
             root.tipCanvas = tips;
             root.systemCanvas = system;
             root.firstUI = splash;
+            root.firstUIBackground = splash.transform.Find("bg")?.gameObject;
             return go;
         }
     }

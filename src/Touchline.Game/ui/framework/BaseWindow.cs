@@ -177,6 +177,14 @@ public abstract class BaseWindow : Behaviour
         else InitBtn();
     }
 
+    /// <summary>Ends a running open animation at once, as if its time had passed (the window takes input from now on).</summary>
+    internal void FinishOpenAnim()
+    {
+        if (!hasOpen) return;
+        _sideTweener.Complete();
+        tweener.Complete();
+    }
+
     private void OpenAnimDone()
     {
         InitBtn();

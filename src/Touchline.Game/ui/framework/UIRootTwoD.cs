@@ -21,6 +21,8 @@ public sealed class UIRootTwoD : Behaviour
 
     /// <summary>The splash shown while the game starts.</summary>
     public GameObject? firstUI;
+    /// <summary>The splash's full-screen pitch, which the first screen's own pitch covers when the splash goes.</summary>
+    public GameObject? firstUIBackground;
     public Transform? normalCanvas;
     public Transform? modalCanvas;
     public Transform? tipCanvas;
@@ -62,11 +64,26 @@ public sealed class UIRootTwoD : Behaviour
         winTransform.SetParent(root, false);
     }
 
-    /// <summary>Removes the start-up splash.</summary>
+    /// <summary>How long the splash takes to fade out over the first screen, in seconds.</summary>
+    public const float SplashFadeSeconds = 0.25f;
+
+    /// <summary>
+    /// Removes the start-up splash. It hands over to the windows opened under it: they are shown complete at once,
+    /// so they take input from this frame on, and the splash fades out on top of them, letting presses through.
+    /// </summary>
     public void DestroyFirstUI()
     {
-        if (firstUI != null) Destroy(firstUI);
+        var splash = firstUI;
         firstUI = null;
+        if (splash == null) return;
+        if (WindowMgr.Exists) WindowMgr.Instance.FinishOpening();
+        // Only the splash's picture fades: its pitch would lie over the screen's own, and blending two screens
+        // of pitch costs the software renderer tens of milliseconds a frame.
+        if (firstUIBackground != null) firstUIBackground.SetActive(false);
+        var group = Util.AddMissingComponent<CanvasGroup>(splash);
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        group.DOFade(0f, SplashFadeSeconds).SetUpdate(true).OnComplete(() => Destroy(splash));
     }
 
     /// <summary>The shared footballer model, made on the first call from the pooled model and placed at the origin; returned hidden.</summary>

@@ -8,6 +8,7 @@ internal static class WindowLayerHooks
     public static void Install()
     {
         FrameSeams.OpenHomeWindow = static () => WindowMgr.Instance.OpenWindow<UIMain>();
+        FrameSeams.PrepareHomeWindow = static () => WindowMgr.Instance.GetWindow(nameof(UIMain));
         FrameSeams.DestroyFirstUI = static () => UIRootTwoD.Instance?.DestroyFirstUI();
         LaunchSeams.CloseIngameWindow = static () => WindowMgr.Instance.CloseWindow<UIIngame>();
         LaunchSeams.OpenReviveWindow = static () => WindowMgr.Instance.OpenWindow<UIRevive>();

@@ -43,6 +43,13 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         window.DoOpen();
     }
 
+    /// <summary>Ends the open animations of the open windows at once.</summary>
+    public void FinishOpening()
+    {
+        foreach (var name in openList)
+            if (allList.TryGetValue(name, out var window)) window?.FinishOpenAnim();
+    }
+
     public void CloseWindow<T>() where T : BaseWindow => CloseWindow(typeof(T).Name);
 
     /// <summary>Closes the named window if it is open (a window never asked for is created, hidden).</summary>

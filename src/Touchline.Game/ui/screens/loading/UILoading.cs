@@ -58,11 +58,23 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
 
     protected override void Update()
     {
+        PrepareMatchWindows();
         float fraction = 0f;
         var home = UIMain.Instance;
         bool downloading = home != null && home.TryGetDownloadProgress(out fraction);
         if (progress != null && progress.activeSelf != downloading) progress.SetActive(downloading);
         if (downloading) _bar?.Show(fraction, Time.unscaledTime);
+    }
+
+    // The windows the match's first frame opens and closes, made here while the song loads, one per frame and
+    // not in the frame of the press, so that the match's first frame does not build them too.
+    private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup) };
+    private int _updates;
+
+    private void PrepareMatchWindows()
+    {
+        int next = _updates++ - 1;
+        if (next >= 0 && next < MatchWindows.Length) WindowMgr.Instance.GetWindow(MatchWindows[next]);
     }
 
     private void StepDots()
