@@ -1,5 +1,6 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
+using Touchline.Game.Frame;
 using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests;
@@ -20,7 +21,7 @@ public abstract class GameTestBase : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "touchline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir, Input = input });
-        rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        GameBoot.AddPackagedResources(rt);
         ContentAddress.SetBase(NoContentHost.BaseUrl);
     }
 

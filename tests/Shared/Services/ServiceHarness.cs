@@ -1,11 +1,10 @@
 using Kelvora.HarborKit.Core;
 using Touchline.Engine;
-using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Touchline.Tests.Shared;
 
 /// <summary>
-/// A fresh engine (own data folder, the game's packaged resources) with fake clients installed. Resources can be replaced by path (null text: the resource is missing).
+/// A fresh engine (own data folder, the services' packaged configuration) with fake clients installed. Resources can be replaced by path (null text: the resource is missing).
 /// </summary>
 public sealed class ServiceHarness : IDisposable
 {

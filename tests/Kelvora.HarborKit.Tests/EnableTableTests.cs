@@ -3,8 +3,9 @@ using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Core.Analytics;
 using Kelvora.HarborKit.Firebase;
 using Kelvora.HarborKit.Ironsrc;
+using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Kelvora.HarborKit.Tests;
 
 public class EnableTableTests
 {

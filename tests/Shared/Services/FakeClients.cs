@@ -4,7 +4,7 @@ using Kelvora.HarborKit.Firebase;
 using Kelvora.HarborKit.Ironsrc;
 using Touchline.Engine;
 
-namespace Touchline.Game.Tests.Services;
+namespace Touchline.Tests.Shared;
 
 /// <summary>One ordered record of the calls that reach the fake clients, shared so tests can see the order across clients.</summary>
 public sealed class CallLog

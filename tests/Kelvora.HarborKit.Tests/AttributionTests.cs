@@ -2,8 +2,9 @@ using Kelvora.HarborKit.Appsflyer;
 using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Core.AdUnits;
 using Kelvora.HarborKit.Ironsrc;
+using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Kelvora.HarborKit.Tests;
 
 public class AttributionTests
 {

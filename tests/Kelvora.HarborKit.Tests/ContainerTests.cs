@@ -4,8 +4,9 @@ using Kelvora.HarborKit.Core.Analytics;
 using Kelvora.HarborKit.Firebase;
 using Kelvora.HarborKit.Ironsrc;
 using Touchline.Engine;
+using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Kelvora.HarborKit.Tests;
 
 [InjectService(Order = -5)]
 public sealed class EarlyService { }
@@ -68,9 +69,9 @@ public class ContainerTests
     [Fact]
     public void Every_class_of_the_game_that_carries_a_registration_record_is_in_the_declaration_list()
     {
-        var scanned = Utils.FindTypesWithAttribute<InjectServiceAttribute>("Touchline.Game").ToHashSet();
+        var scanned = Utils.FindTypesWithAttribute<InjectServiceAttribute>("Kelvora.HarborKit").ToHashSet();
         Assert.Equal(scanned, ServiceRegistrations.Declared.ToHashSet());
-        var startup = Utils.FindTypesWithAttribute<StartupServiceAttribute>("Touchline.Game").ToHashSet();
+        var startup = Utils.FindTypesWithAttribute<StartupServiceAttribute>("Kelvora.HarborKit").ToHashSet();
         Assert.Subset(scanned, startup);
         Assert.Equal(9, startup.Count); // the ad client, four analytics-family services, four attribution variants
     }

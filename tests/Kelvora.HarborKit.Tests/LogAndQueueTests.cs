@@ -1,8 +1,9 @@
 using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Ironsrc;
 using Touchline.Engine;
+using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Kelvora.HarborKit.Tests;
 
 public class LogAndQueueTests
 {

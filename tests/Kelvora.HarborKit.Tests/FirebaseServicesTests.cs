@@ -2,8 +2,9 @@ using Kelvora.HarborKit.Core;
 using Kelvora.HarborKit.Core.Analytics;
 using Kelvora.HarborKit.Firebase;
 using Touchline.Engine;
+using Touchline.Tests.Shared;
 
-namespace Touchline.Game.Tests.Services;
+namespace Kelvora.HarborKit.Tests;
 
 public class FirebaseServicesTests
 {
