@@ -23,7 +23,7 @@ internal static class OwnImportMeasurement
 
     private sealed record RunFigures(double TotalMs, double[] SongMs, double[] Frames, double[] FloorFrames, double BytesPerFrame, double FloorBytesPerFrame);
 
-    public static int Run(string[] args)
+    public static int Run(string[] _)
     {
         var root = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory) ?? ContentRootLocator.FindRepositoryContent();
         if (root == null) { Console.Error.WriteLine("own-import: release content not found"); return 1; }

@@ -9,7 +9,7 @@ namespace Touchline.EndToEnd.Tests.Autoplay;
 
 /// <summary>
 /// A fresh data folder and the release content on an embedded content server at a free port; each
-/// <see cref="Play"/> starts the whole game in this process as the program would and autoplays it.
+/// <see cref="Play(IReadOnlyList{AutoplayLeg}, Action{EngineRuntime})"/> starts the whole game in this process as the program would and autoplays it.
 /// </summary>
 public sealed class GameRun : IDisposable
 {

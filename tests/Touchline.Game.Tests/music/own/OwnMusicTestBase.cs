@@ -78,5 +78,5 @@ public abstract class OwnMusicTestBase : UITestBase
 
     /// <summary>The names in the library folder, sorted.</summary>
     protected string[] LibraryFiles()
-        => Directory.Exists(LibraryFolder) ? Directory.GetFiles(LibraryFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()! : [];
+        => Directory.Exists(LibraryFolder) ? Directory.GetFiles(LibraryFolder).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray() : [];
 }
