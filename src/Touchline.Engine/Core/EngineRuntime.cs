@@ -72,6 +72,18 @@ public sealed class EngineRuntime : IDisposable
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>
+    /// Makes <paramref name="runtime"/> (null: none) the calling thread's instance and returns the one it replaces.
+    /// Workers run without one, so work that looked its instance up instead of taking it along fails at once
+    /// rather than finding whichever instance last ran on that pool thread.
+    /// </summary>
+    internal static EngineRuntime? SwapCurrent(EngineRuntime? runtime)
+    {
+        var previous = t_current;
+        t_current = runtime;
+        return previous;
+    }
+
     /// <summary>Restarts this instance's random sequence (<see cref="GameRandom"/>) from <paramref name="seed"/>.</summary>
     public void SeedRandom(int seed) => Random = new Random(seed);
 
