@@ -19,7 +19,7 @@ public sealed class SideBySideGamesTests : IDisposable
     }
 
     [Fact]
-    public void Two_games_play_their_matches_at_the_same_time_without_touching_each_other()
+    public async Task Two_games_play_their_matches_at_the_same_time_without_touching_each_other()
     {
         // Every frame of one game waits for the other's frame, so the two matches run through each other's frames.
         using var inStep = new Barrier(2);
@@ -45,18 +45,18 @@ public sealed class SideBySideGamesTests : IDisposable
 
         var goal = Task.Factory.StartNew(() => Play(0, first, "1", MatchAutopilot.Ending.goal), TaskCreationOptions.LongRunning);
         var tackle = Task.Factory.StartNew(() => Play(1, second, "3", MatchAutopilot.Ending.tackle), TaskCreationOptions.LongRunning);
-        Task.WaitAll(goal, tackle);
+        await Task.WhenAll(goal, tackle);
 
         Assert.NotSame(engines[0], engines[1]);
         Assert.Equal(0, framesOnAnotherEngine);
 
-        var won = goal.Result;
+        var won = await goal;
         Assert.True(won.ExitCode == AutoplayResult.Reached, won.Failure);
         Assert.Equal(("Kick Off", "goal", 3), (won.Last.song, won.Last.outcome, won.Last.stars));
         Assert.True(won.Last.score > 0);
         Assert.DoesNotContain("UIRevive", won.Last.windows);
 
-        var lost = tackle.Result;
+        var lost = await tackle;
         Assert.True(lost.ExitCode == AutoplayResult.Reached, lost.Failure);
         Assert.Equal(("Extra Time", "tackle"), (lost.Last.song, lost.Last.outcome));
         Assert.Contains("UIRevive", lost.Last.windows);
