@@ -9,9 +9,12 @@ namespace Touchline.Clients;
 /// </summary>
 public sealed class DesktopClients : IDisposable
 {
-    private DesktopClients(string dataDirectory, DesktopAdMediationClient ads, JsonlAnalyticsClient analytics, HttpRemoteConfigClient remoteConfig,
+    private readonly ServiceContext _services;
+
+    private DesktopClients(ServiceContext services, string dataDirectory, DesktopAdMediationClient ads, JsonlAnalyticsClient analytics, HttpRemoteConfigClient remoteConfig,
         DesktopMessagingClient messaging, DesktopDependencyChecker dependencies, RecordingAttributionClient attribution)
     {
+        _services = services;
         DataDirectory = dataDirectory;
         Ads = ads;
         Analytics = analytics;
@@ -42,6 +45,7 @@ public sealed class DesktopClients : IDisposable
         var settings = options.Settings ?? ClientFiles.ReadSettings<ClientSettings>(dataDirectory, ClientSettings.FileName, log);
 
         var clients = new DesktopClients(
+            ServiceContext.Current,
             dataDirectory,
             new DesktopAdMediationClient(ads, log),
             new JsonlAnalyticsClient(dataDirectory),
@@ -59,10 +63,13 @@ public sealed class DesktopClients : IDisposable
         return clients;
     }
 
-    /// <summary>Removes the clients from the services, lets pending file writes finish and releases the HTTP connection.</summary>
+    /// <summary>
+    /// Removes the clients from the services of the engine they were installed on (also once that engine is gone),
+    /// lets pending file writes finish and releases the HTTP connection.
+    /// </summary>
     public void Dispose()
     {
-        if (ReferenceEquals(ServiceClients.AdMediation, Ads)) ServiceClients.Clear();
+        if (ReferenceEquals(_services.adMediation, Ads)) _services.ClearClients();
         Messaging.WaitForPendingWrites(TimeSpan.FromSeconds(5));
         Messaging.StopWatching();
         RemoteConfig.Dispose();

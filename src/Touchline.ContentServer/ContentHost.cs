@@ -13,7 +13,7 @@ namespace Touchline.ContentServer;
 
 /// <summary>
 /// Static host of the release content on Kestrel: the folder's "songs/" at "/songs/…" and "config/" at
-/// "/config/…", GET and HEAD only, on a loopback address. Start it with <see cref="Start"/>, stop it with
+/// "/config/…", GET and HEAD only, on a loopback address. Start it with <see cref="Start(string, int, string)"/>, stop it with
 /// <see cref="Dispose"/>.
 /// </summary>
 public sealed class ContentHost : IDisposable

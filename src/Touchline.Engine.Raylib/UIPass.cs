@@ -100,18 +100,18 @@ public sealed class UIPass : IRenderPass
         {
             var fill = image.GetLinearFillRect(rect);
             if (fill.width <= 0.01f || fill.height <= 0.01f) return;
-            if (sprite == null || sprite.isRectangle) { DrawRectSprite(fill, sprite, color, rect); return; }
+            if (sprite == null || sprite.isRectangle) { DrawRectSprite(fill, sprite, color); return; }
             var s = ToScreen(fill);
             Raylib.BeginScissorMode((int)s.X, (int)s.Y, (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
             DrawShapes(sprite, rect, color);
             Raylib.EndScissorMode();
             return;
         }
-        if (sprite == null || sprite.isRectangle) DrawRectSprite(rect, sprite, color, rect);
+        if (sprite == null || sprite.isRectangle) DrawRectSprite(rect, sprite, color);
         else DrawShapes(sprite, rect, color);
     }
 
-    private void DrawRectSprite(Rect part, Sprite? sprite, EColor color, Rect whole)
+    private void DrawRectSprite(Rect part, Sprite? sprite, EColor color)
     {
         var r = ToScreen(part);
         float radius = (sprite?.cornerRadius ?? 0f) * _scale;

@@ -23,10 +23,9 @@ public sealed class DesktopHarness : IDisposable
     private readonly bool _ownsFolder;
 
     public DesktopHarness(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, AdsSettings? ads = null, ClientSettings? settings = null,
-        HttpMessageHandler? http = null, string? dataDirectory = null, string? table = null, string? contentUrl = "http://127.0.0.1:9/",
+        HttpMessageHandler? http = null, string? dataDirectory = null, string? table = null, string? contentUrl = NoContentHost.BaseUrl,
         bool adsFromFile = false)
     {
-        ServiceStatics.Reset();
         _ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
         Runtime = new EngineRuntime(new EngineOptions { Log = new Logger(Log), Input = Input, DataDirectory = DataDirectory });
@@ -99,10 +98,9 @@ public sealed class DesktopHarness : IDisposable
 
     public void Dispose()
     {
-        ServiceStatics.AwaitWorkerSteps();
+        ServiceWorkers.Await();
         Runtime.Dispose();
         Clients.Dispose();
-        ServiceStatics.Reset();
         if (_ownsFolder) DeleteFolder(DataDirectory);
     }
 

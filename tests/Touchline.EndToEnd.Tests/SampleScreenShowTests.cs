@@ -21,7 +21,6 @@ public sealed class SampleScreenShowTests : IDisposable
 
     public SampleScreenShowTests()
     {
-        GameStatics.Reset();
         Directory.CreateDirectory(_dataDir);
         _rt = new EngineRuntime(new EngineOptions { Log = new Logger(new MemoryLogSink()), Input = _input, DataDirectory = _dataDir });
     }
@@ -30,7 +29,6 @@ public sealed class SampleScreenShowTests : IDisposable
     {
         _rt.Dispose();
         _clients?.Dispose();
-        GameStatics.Reset();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 

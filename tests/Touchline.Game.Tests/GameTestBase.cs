@@ -1,13 +1,13 @@
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
-using Touchline.Game.Music;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests;
 
 /// <summary>
-/// A fresh engine, a fresh data folder and forgotten game singletons for every test. The game keeps its
-/// managers in process-wide statics, which is why the game's tests never run side by side.
+/// A fresh game for every test: a fresh engine (the game keeps its managers, tables and settings on it), a
+/// fresh data folder, and song downloads pointed where no server can be until the test starts its own.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
@@ -18,20 +18,16 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
-        ResetStatics();
         dataDir = Path.Combine(Path.GetTempPath(), "touchline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         rt = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir, Input = input });
-        rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        GameBoot.AddPackagedResources(rt);
+        ContentAddress.SetBase(NoContentHost.BaseUrl);
     }
 
     public virtual void Dispose()
     {
         rt.Dispose();
-        ResetStatics();
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
-
-    /// <summary>Forgets every game singleton and static table.</summary>
-    protected static void ResetStatics() => GameStatics.Reset();
 }

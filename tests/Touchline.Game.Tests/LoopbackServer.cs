@@ -51,16 +51,6 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    /// <summary>An address on loopback where nothing listens, so a connection is refused.</summary>
-    public static string RefusingBaseUrl()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
-
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, Answer> _answers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _requestsByPath = new(StringComparer.Ordinal);

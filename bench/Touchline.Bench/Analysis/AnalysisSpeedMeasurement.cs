@@ -19,7 +19,7 @@ internal static class AnalysisSpeedMeasurement
 {
     private const int Runs = 3;
 
-    public static int Run(string[] args)
+    public static int Run(string[] _)
     {
         string? root = Touchline.ContentForge.RepositoryRoot.Find(Directory.GetCurrentDirectory());
         if (root is null) { Console.Error.WriteLine("analysis-speed: run inside the repository"); return 1; }

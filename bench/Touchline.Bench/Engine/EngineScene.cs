@@ -14,8 +14,7 @@ internal static class EngineScene
 
     public static EngineRuntime Build()
     {
-        GameRandom.InitState(1);
-        var rt = new EngineRuntime(new EngineOptions { Log = new Logger(), Input = new ScriptedInput() });
+        var rt = new EngineRuntime(new EngineOptions { RandomSeed = 1, Log = new Logger(), Input = new ScriptedInput() });
         for (int i = 0; i < Objects; i++)
         {
             var go = new GameObject("o" + i);

@@ -35,9 +35,7 @@ internal sealed class BenchGame : IDisposable
     public AutoplayResult Play(string song, MatchAutopilot.Ending ending, Action<EngineRuntime>? afterFrame = null)
     {
         var options = HostOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--content-url", ContentUrl }, out _)!;
-        GameStatics.Reset();
-        try { return AutoplayRun.Run(options, new[] { new AutoplayLeg(song, ending) }, new Logger(new MemoryLogSink()), afterFrame); }
-        finally { GameStatics.Reset(); }
+        return AutoplayRun.Run(options, new[] { new AutoplayLeg(song, ending) }, new Logger(new MemoryLogSink()), afterFrame);
     }
 
     public void Dispose()

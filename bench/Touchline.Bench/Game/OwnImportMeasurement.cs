@@ -23,7 +23,7 @@ internal static class OwnImportMeasurement
 
     private sealed record RunFigures(double TotalMs, double[] SongMs, double[] Frames, double[] FloorFrames, double BytesPerFrame, double FloorBytesPerFrame);
 
-    public static int Run(string[] args)
+    public static int Run(string[] _)
     {
         var root = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory) ?? ContentRootLocator.FindRepositoryContent();
         if (root == null) { Console.Error.WriteLine("own-import: release content not found"); return 1; }
@@ -59,10 +59,10 @@ internal static class OwnImportMeasurement
         string player = Path.Combine(data + "-player");
         Directory.CreateDirectory(player);
         var dropped = songs.Select(s => { var to = Path.Combine(player, Path.GetFileName(s)); File.Copy(s, to); return to; }).ToArray();
-        GameStatics.Reset();
         try
         {
-            var options = HostOptions.Parse(new[] { "--headless", "--data-dir", data, "--content-url", "http://127.0.0.1:9/" }, out _)!;
+            // Port 0: no server can be there, so the home music's download is refused at once.
+            var options = HostOptions.Parse(new[] { "--headless", "--data-dir", data, "--content-url", "http://127.0.0.1:0/" }, out _)!;
             using var game = GameHost.Start(options, new EngineOptions { Log = new Logger(new MemoryLogSink()), Input = new ScriptedInput() });
             var rt = game.Runtime;
             var clock = Stopwatch.StartNew();
@@ -96,7 +96,6 @@ internal static class OwnImportMeasurement
         }
         finally
         {
-            GameStatics.Reset();
             foreach (var folder in new[] { data, player })
                 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }

@@ -21,10 +21,9 @@ internal sealed class MatchRun : IDisposable
 
     public MatchRun(MatchAutopilot.Ending ending, int notes, float gap)
     {
-        GameRandom.InitState(7);
         Directory.CreateDirectory(_dataDir);
-        Runtime = new EngineRuntime(new EngineOptions { Log = Environment.GetEnvironmentVariable("TL_LOG") != null ? new Logger(new ConsoleLogSink()) : new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _dataDir });
-        GameBoot.Install(Runtime, new GameSettings { ContentUrl = "http://127.0.0.1:1/", DataDirectory = _dataDir });
+        Runtime = new EngineRuntime(new EngineOptions { RandomSeed = 7, Log = Environment.GetEnvironmentVariable("TL_LOG") != null ? new Logger(new ConsoleLogSink()) : new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _dataDir });
+        GameBoot.Install(Runtime, new GameSettings { ContentUrl = "http://127.0.0.1:0/", DataDirectory = _dataDir });
         GameBoot.RegisterStartScene(Runtime);
         MatchScene.Register(Runtime);
         WindowTemplates.Register(Runtime.Prefabs);

@@ -50,29 +50,24 @@ internal static class WindowFrameMeasurement
         long heapPeak = 0;
         bool matchSeen = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        WindowHostRunner.TargetFps = 60;
-        WindowHostRunner.AfterStart = (_, world) => worldPass = world;
-        WindowHostRunner.FrameTimed = timing =>
+        var hooks = new WindowRunHooks
         {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            var stage = StageNow();
-            if (stage is Stage.Match && !matchSeen)
+            AfterStart = (_, world) => worldPass = world,
+            FrameTimed = timing =>
             {
-                matchSeen = true;
-                gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
-            }
-            if ((timing.Frame & 31) == 0) heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(false));
-            frames.Add((stage, timing.WorkSeconds * 1000, timing.UpdateSeconds * 1000, timing.DrawnSeconds * 1000, now - allocated, worldPass?.LastFrame ?? default));
-            allocated = GC.GetAllocatedBytesForCurrentThread();
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                var stage = StageNow();
+                if (stage is Stage.Match && !matchSeen)
+                {
+                    matchSeen = true;
+                    gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
+                }
+                if ((timing.Frame & 31) == 0) heapPeak = Math.Max(heapPeak, GC.GetTotalMemory(false));
+                frames.Add((stage, timing.WorkSeconds * 1000, timing.UpdateSeconds * 1000, timing.DrawnSeconds * 1000, now - allocated, worldPass?.LastFrame ?? default));
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+            },
         };
-        GameStatics.Reset();
-        int code;
-        try { code = WindowHostRunner.Run(options); }
-        finally
-        {
-            WindowHostRunner.AfterStart = null;
-            WindowHostRunner.FrameTimed = null;
-        }
+        int code = WindowHostRunner.Run(options, hooks);
         int playGc0 = GC.CollectionCount(0) - gc0, playGc1 = GC.CollectionCount(1) - gc1, playGc2 = GC.CollectionCount(2) - gc2;
         long peakWorkingSet = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64;
         floor.AddRange(FloorWindow.Measure(width, height, 300));
@@ -133,16 +128,12 @@ internal static class WindowFrameMeasurement
 
     private static int Demo(string[] args)
     {
-        DemoScene.ExtraRenderers = args.Length > 0 ? int.Parse(args[0]) : 500;
-        WindowHostRunner.UseDemoScene = true;
+        int renderers = args.Length > 0 ? int.Parse(args[0]) : 500;
         var options = HostOptions.Parse(new[] { "--frames", "720", "--window", "540x960" }, out _)!;
         var times = new List<double>(720);
-        WindowHostRunner.FrameTimed = t => times.Add(t.WorkSeconds * 1000);
-        int code;
-        try { code = WindowHostRunner.Run(options); }
-        finally { WindowHostRunner.FrameTimed = null; WindowHostRunner.UseDemoScene = false; }
+        int code = WindowHostRunner.Run(options, new WindowRunHooks { DemoSceneRenderers = renderers, FrameTimed = t => times.Add(t.WorkSeconds * 1000) });
         if (code != 0 || times.Count < 200) { Console.Error.WriteLine("window run failed"); return 1; }
-        Console.WriteLine($"window frame (540x960, demo scene + {DemoScene.ExtraRenderers} renderers, {times.Count - 120} frames after 120 of warm-up, paced at 60 FPS):");
+        Console.WriteLine($"window frame (540x960, demo scene + {renderers} renderers, {times.Count - 120} frames after 120 of warm-up, paced at 60 FPS):");
         Console.WriteLine($"  {Summary(times.Skip(120))}");
         Console.WriteLine($"  floor (bare clear-and-swap window): {Summary(FloorWindow.Measure(540, 960, 300))}");
         return 0;

@@ -157,15 +157,6 @@ public static class BeatTracker
         return mended;
     }
 
-    /// <summary>The median gap of the <paramref name="count"/> gaps that follow beat <paramref name="from"/>.</summary>
-    private static double MedianGap(List<int> beats, int from, int count)
-    {
-        var gaps = new List<double>();
-        for (int i = from; i + 1 < beats.Count && gaps.Count < count; i++) gaps.Add(beats[i + 1] - beats[i]);
-        gaps.Sort();
-        return gaps[gaps.Count / 2];
-    }
-
     /// <summary>Drops beats at the start and end where the pulse is far below its level over the song.</summary>
     private static List<int> TrimQuiet(List<int> beats, float[] score)
     {

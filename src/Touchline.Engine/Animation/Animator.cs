@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Touchline.Engine;
 
 /// <summary>
@@ -48,6 +50,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Plays a state from <paramref name="normalizedTime"/> (0 = start, 1 = end); the layer is ignored (one layer).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The game calls the controller with layers; there is one.")]
     public void Play(string stateName, int layer, float normalizedTime)
     {
         if (float.IsNegativeInfinity(normalizedTime)) { Play(stateName); return; }
@@ -71,8 +74,10 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Switches to a state; the blend time is accepted but the switch is immediate.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The game asks for blends; states switch at once.")]
     public void CrossFade(string stateName, float transitionDuration) => Play(stateName);
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The game asks for blends; states switch at once.")]
     public void CrossFade(string stateName, float transitionDuration, int layer, float normalizedTime = float.NegativeInfinity)
         => Play(stateName, layer, normalizedTime);
 

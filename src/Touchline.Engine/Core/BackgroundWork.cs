@@ -4,7 +4,8 @@ namespace Touchline.Engine;
 /// Long work (decoding a song, say) run on a worker thread so that no frame waits for it. The result is
 /// handed back through the engine's main-thread queue, so <see cref="isDone"/>, <see cref="result"/> and
 /// <see cref="error"/> change only between frames, in order with other main-thread work; a sequence can
-/// <c>yield return</c> it. The work itself must not touch the scene or the engine's facades.
+/// <c>yield return</c> it. The work itself must not touch the scene or the engine's facades: it runs with no
+/// engine instance current, so it takes along what it needs (a log, a folder) when it starts.
 /// </summary>
 public sealed class BackgroundWork<T> : IAsyncOperation
 {
@@ -28,8 +29,10 @@ public sealed class BackgroundWork<T> : IAsyncOperation
         {
             T? value = default;
             Exception? failure = null;
+            var left = EngineRuntime.SwapCurrent(null);
             try { value = work(); }
             catch (Exception e) { failure = e; }
+            finally { EngineRuntime.SwapCurrent(left); }
             mainThread.Enqueue(() =>
             {
                 handle.result = value;

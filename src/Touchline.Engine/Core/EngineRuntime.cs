@@ -19,6 +19,8 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        Store = new InstanceStore();
+        Random = new Random(Options.RandomSeed ?? Environment.TickCount);
         Log = Options.Log ?? new Logger(new ConsoleLogSink());
         RethrowHookExceptions = Options.RethrowHookExceptions;
         Time = new TimeState();
@@ -52,6 +54,10 @@ public sealed class EngineRuntime : IDisposable
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
     public PlatformServices Platform { get; }
+    /// <summary>What the code built on the engine keeps for this instance (the game's managers and settings).</summary>
+    public InstanceStore Store { get; }
+    /// <summary>The sequence <see cref="GameRandom"/> draws from.</summary>
+    internal Random Random { get; private set; }
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
 
@@ -65,6 +71,21 @@ public sealed class EngineRuntime : IDisposable
     public int RunningSequences => Sequences.Count;
 
     public void MakeCurrent() => t_current = this;
+
+    /// <summary>
+    /// Makes <paramref name="runtime"/> (null: none) the calling thread's instance and returns the one it replaces.
+    /// Workers run without one, so work that looked its instance up instead of taking it along fails at once
+    /// rather than finding whichever instance last ran on that pool thread.
+    /// </summary>
+    internal static EngineRuntime? SwapCurrent(EngineRuntime? runtime)
+    {
+        var previous = t_current;
+        t_current = runtime;
+        return previous;
+    }
+
+    /// <summary>Restarts this instance's random sequence (<see cref="GameRandom"/>) from <paramref name="seed"/>.</summary>
+    public void SeedRandom(int seed) => Random = new Random(seed);
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds: input, main-thread actions, as many fixed
@@ -215,13 +236,17 @@ public sealed class EngineRuntime : IDisposable
         c.destroyed = true;
     }
 
-    /// <summary>Destroys every object of the loaded scenes (their destroy hooks run) and releases the audio device.</summary>
+    /// <summary>
+    /// Destroys every object of the loaded scenes (their destroy hooks run), then disposes what the store keeps,
+    /// and releases the audio device.
+    /// </summary>
     public void Dispose()
     {
         MakeCurrent();
         var roots = new List<GameObject>();
         Scenes.GetRoots(roots);
         foreach (var go in roots) DestroyImmediate(go);
+        Store.Dispose();
         Audio.Dispose();
         if (ReferenceEquals(t_current, this)) t_current = null;
     }
@@ -239,4 +264,6 @@ public sealed class EngineOptions
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public bool RethrowHookExceptions { get; set; }
+    /// <summary>Seed of the instance's random sequence; null seeds it from the clock.</summary>
+    public int? RandomSeed { get; set; }
 }

@@ -1,16 +1,16 @@
 namespace Touchline.Engine;
 
 /// <summary>
-/// The game's random source. Whole-number draws include the lower bound and exclude the upper;
+/// The game's random source, one sequence per engine instance (<see cref="EngineOptions.RandomSeed"/>), so games
+/// side by side draw as each would alone. Whole-number draws include the lower bound and exclude the upper;
 /// decimal draws include both bounds. Seedable so that headless runs are reproducible.
 /// </summary>
 public static class GameRandom
 {
-    [ThreadStatic] private static Random? t_random;
-    private static Random Rng => t_random ??= new Random(Environment.TickCount);
+    private static Random Rng => EngineRuntime.Current.Random;
 
-    /// <summary>Restarts the sequence from a seed (tests, benchmarks, autoplay).</summary>
-    public static void InitState(int seed) => t_random = new Random(seed);
+    /// <summary>Restarts the current instance's sequence from a seed (tests, benchmarks, autoplay).</summary>
+    public static void InitState(int seed) => EngineRuntime.Current.SeedRandom(seed);
 
     /// <summary>Whole number in [min, max); returns min when max &lt;= min.</summary>
     public static int Range(int min, int max) => max <= min ? min : Rng.Next(min, max);

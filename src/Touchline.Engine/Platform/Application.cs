@@ -4,7 +4,11 @@ namespace Touchline.Engine;
 public static class Application
 {
     /// <summary>Frame rate the window host aims for; -1 means as fast as possible.</summary>
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate
+    {
+        get => P.targetFrameRate;
+        set => P.targetFrameRate = value;
+    }
 
     public static void Quit() => EngineRuntime.Current.RequestQuit();
 

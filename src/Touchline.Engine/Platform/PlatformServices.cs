@@ -80,6 +80,9 @@ public sealed class PlatformServices
     /// <summary>Whether the game keeps running while the window is not focused.</summary>
     public bool runInBackground { get; set; }
 
+    /// <summary>Frame rate the window host aims for; -1 means as fast as possible.</summary>
+    public int targetFrameRate { get; set; } = -1;
+
     /// <summary>Whether the window has the input focus; the window host keeps it up to date.</summary>
     public bool isFocused { get; private set; } = true;
 

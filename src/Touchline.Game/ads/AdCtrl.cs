@@ -17,9 +17,13 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>, IAdUnitListener
 {
     /// <summary>
     /// Replaces where the ad control sets the music volume (0 silent, 1 full); unset, it is the music
-    /// controller's music source, when there is a music controller.
+    /// controller's music source, when there is a music controller. Kept per game (<see cref="GameContext"/>).
     /// </summary>
-    public static Action<float>? SetMusicVolume;
+    public static Action<float>? SetMusicVolume
+    {
+        get => GameContext.Current.setMusicVolume;
+        set => GameContext.Current.setMusicVolume = value;
+    }
 
     /// <summary>One request for a rewarded video and what its screen wants to hear back (nothing for the revive).</summary>
     private sealed class VideoRequest
@@ -140,7 +144,8 @@ public sealed class AdCtrl : SceneSingleton<AdCtrl>, IAdUnitListener
 
     private static void SetVolume(float volume)
     {
-        if (SetMusicVolume != null) SetMusicVolume(volume);
+        var setMusicVolume = SetMusicVolume;
+        if (setMusicVolume != null) setMusicVolume(volume);
         else if (MusicCtrl.HasInstance) MusicCtrl.Instance.musicSoure.volume = volume;
     }
 }

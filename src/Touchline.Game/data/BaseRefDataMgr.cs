@@ -7,7 +7,11 @@ namespace Touchline.Game.Data;
 public class BaseRefDataMgr<T> : Singleton<T> where T : class, new()
 {
     /// <summary>Table loads started and not yet finished.</summary>
-    public static int pendings;
+    public static int pendings
+    {
+        get => GameContext.Current.pendingTableLoads;
+        set => GameContext.Current.pendingTableLoads = value;
+    }
 
     /// <summary>Loads the table of <typeparamref name="TRow"/> into <paramref name="_table"/>; finishes when no load is pending.</summary>
     public IEnumerator Co_LoadGeneric<TKey, TRow>(Dictionary<TKey, TRow> _table) where TKey : notnull where TRow : RefBase, new()

@@ -9,9 +9,9 @@ namespace Touchline.Game.Data;
 /// The progress facade: every screen reads and writes song progress through it. A row is read leniently: a
 /// missing value reads as 0, one beyond its range is clamped (stars to 0..3, the score to 0..2^31-1), and a
 /// row that cannot be read at all is passed over with a warning, as if the song had none; nothing a row
-/// holds stops the game.
+/// holds stops the game. The connection closes with the engine instance that keeps the facade.
 /// </summary>
-public sealed class DataMgr : Singleton<DataMgr>
+public sealed class DataMgr : Singleton<DataMgr>, IDisposable
 {
     public SongDB? songDb;
     private bool _toldNotSaved;
@@ -124,4 +124,6 @@ public sealed class DataMgr : Singleton<DataMgr>
         songDb?.close();
         songDb = null;
     }
+
+    void IDisposable.Dispose() => Destroy();
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Touchline.Engine;
 using Touchline.Game.Content;
+using Touchline.Game.Frame;
 
 namespace Touchline.Game.Data;
 
@@ -24,10 +25,12 @@ public static class FileHelper
     public const int RateWindowSeconds = 10;
     public const long MinimumBytesPerWindow = RateWindowSeconds * 8L * 1024;
 
-    /// <summary>Opens the temporary file a download is written to (a seam, so a test can make the disk fill up).</summary>
-    internal static Func<string, Stream> OpenPartFile = DefaultOpenPartFile;
-
-    internal static void ResetForTests() => OpenPartFile = DefaultOpenPartFile;
+    /// <summary>Opens the temporary file a download is written to (a seam of each game, so a test can make the disk fill up).</summary>
+    internal static Func<string, Stream> OpenPartFile
+    {
+        get => GameContext.Current.openPartFile;
+        set => GameContext.Current.openPartFile = value;
+    }
 
     private const string PartExtension = ".part";
     private const int PartTagLength = 8;
@@ -140,7 +143,9 @@ public static class FileHelper
         using var request = WebRequest.Get(address);
         request.timeout = DeadlineSeconds;
         request.maxBodyBytes = transfer.ByteLimit;
-        request.bodyTarget = () => OpenPartFile(temp);
+        // The transfer opens its file on its own thread: it takes this game's way of opening along.
+        var openPartFile = OpenPartFile;
+        request.bodyTarget = () => openPartFile(temp);
         request.SendWebRequest();
 
         var clock = EngineRuntime.Current.Time;
@@ -246,7 +251,7 @@ public static class FileHelper
         }
     }
 
-    private static Stream DefaultOpenPartFile(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    internal static Stream DefaultOpenPartFile(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// Removes the temporary files of downloads that never finished (the program was stopped mid-write).

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Touchline.Engine;
+using Touchline.Game.Frame;
 
 namespace Touchline.Game.Data;
 
@@ -10,7 +11,11 @@ namespace Touchline.Game.Data;
 public abstract class RefBase
 {
     /// <summary>The row being read; set while one row is built, cleared afterwards.</summary>
-    public static Dictionary<string, string>? lineValue;
+    public static Dictionary<string, string>? lineValue
+    {
+        get => GameContext.Current.tableRow;
+        set => GameContext.Current.tableRow = value;
+    }
 
     /// <summary>Ordinal of the data row (from 3), used in error lines.</summary>
     public int line;
@@ -36,7 +41,8 @@ public abstract class RefBase
 
     private bool TryGetColumn(string key, out string value)
     {
-        if (lineValue != null && lineValue.TryGetValue(key, out var v))
+        var row = lineValue;
+        if (row != null && row.TryGetValue(key, out var v))
         {
             value = v;
             return true;

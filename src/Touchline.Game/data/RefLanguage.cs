@@ -6,10 +6,15 @@ namespace Touchline.Game.Data;
 /// <summary>An interface text: the key is also the English text; <see cref="CN"/> is the Chinese one.</summary>
 public sealed class RefLanguage : RefBase
 {
-    public static readonly Dictionary<string, RefLanguage> cacheMap = new();
+    /// <summary>The game's rows by key (<see cref="GameContext"/>).</summary>
+    public static Dictionary<string, RefLanguage> cacheMap => GameContext.Current.language;
 
     /// <summary>The current interface language; English from the start.</summary>
-    public static SystemLanguage curLang = SystemLanguage.English;
+    public static SystemLanguage curLang
+    {
+        get => GameContext.Current.currentLanguage;
+        set => GameContext.Current.currentLanguage = value;
+    }
 
     public string Key = "";
     public string CN = "";

@@ -1,9 +1,11 @@
+using Touchline.Game.Frame;
 namespace Touchline.Game.Data;
 
 /// <summary>A room level (from 1), its title and its number of objects (child 0 is the room itself).</summary>
 public sealed class RefRoom : RefBase
 {
-    public static readonly Dictionary<int, RefRoom> cacheMap = new();
+    /// <summary>The game's rows by key (<see cref="GameContext"/>).</summary>
+    public static Dictionary<int, RefRoom> cacheMap => GameContext.Current.rooms;
 
     public int Index;
     public string Name = "";

@@ -1,3 +1,4 @@
+using Touchline.Game.Frame;
 namespace Touchline.Game.Data;
 
 /// <summary>
@@ -6,7 +7,8 @@ namespace Touchline.Game.Data;
 /// </summary>
 public sealed class RefSong : RefBase
 {
-    public static readonly Dictionary<int, RefSong> cacheMap = new();
+    /// <summary>The game's rows by key (<see cref="GameContext"/>).</summary>
+    public static Dictionary<int, RefSong> cacheMap => GameContext.Current.songs;
 
     public int Index;
     public string Name = "";

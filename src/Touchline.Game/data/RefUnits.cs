@@ -1,11 +1,13 @@
 using Touchline.Engine;
+using Touchline.Game.Frame;
 
 namespace Touchline.Game.Data;
 
 /// <summary>A power step of large numbers and its unit suffix (1 → "K", 2 → "M", …).</summary>
 public sealed class RefUnits : RefBase
 {
-    public static readonly Dictionary<int, RefUnits> cacheMap = new();
+    /// <summary>The game's rows by key (<see cref="GameContext"/>).</summary>
+    public static Dictionary<int, RefUnits> cacheMap => GameContext.Current.units;
 
     public int UnitsID;
     public string Part = "";

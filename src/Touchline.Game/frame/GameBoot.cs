@@ -16,11 +16,18 @@ public static class GameBoot
     public const int StartSceneIndex = 0;
     public const string StartSceneName = "Start";
 
-    /// <summary>Registers the game's packaged resources and points song downloads at the content host in use.</summary>
+    /// <summary>Registers the game's and the services' packaged resources and points song downloads at the content host in use.</summary>
     public static void Install(EngineRuntime runtime, GameSettings settings)
     {
-        runtime.Platform.Resources.AddAssembly(typeof(GameBoot).Assembly);
+        AddPackagedResources(runtime);
         ContentAddress.SetBase(settings.ContentUrl);
+    }
+
+    /// <summary>Makes the game's packaged resources (tables, sounds) and the services' configuration loadable.</summary>
+    public static void AddPackagedResources(EngineRuntime runtime)
+    {
+        runtime.Platform.Resources.AddAssembly(typeof(GameBoot).Assembly);
+        runtime.Platform.Resources.AddAssembly(typeof(Bootstrap).Assembly);
     }
 
     /// <summary>

@@ -1,12 +1,9 @@
+using Touchline.Engine;
+
 namespace Touchline.Game.Frame;
 
-/// <summary>A plain object created on first use and kept for the rest of the run.</summary>
+/// <summary>A plain object created on first use and kept for the rest of the run of its engine instance.</summary>
 public class Singleton<T> : ISingleton where T : class, new()
 {
-    private static T? _instance;
-
-    public static T Instance => _instance ??= new T();
-
-    /// <summary>Forgets the instance so that a test starts from a fresh one.</summary>
-    internal static void ResetForTests() => _instance = null;
+    public static T Instance => EngineRuntime.Current.Store.GetOrAdd<T>();
 }

@@ -3,13 +3,20 @@ using Touchline.Engine;
 namespace Touchline.Game.Frame;
 
 /// <summary>
-/// A scene component that holds on to its first instance and never creates one. Unless the scene asks
-/// for it to be destroyed with the scene (<see cref="m_IsNeedDestroy"/>), the kept object survives scene loads.
+/// A scene component that holds on to its first instance and never creates one, one per engine instance. Unless
+/// the scene asks for it to be destroyed with the scene (<see cref="m_IsNeedDestroy"/>), the kept object
+/// survives scene loads.
 /// </summary>
 public abstract class TSingleton<T> : Behaviour where T : TSingleton<T>
 {
-    private static T? m_Instance;
-    private static bool m_IsNeedDestroyRef;
+    /// <summary>What the engine instance keeps for <typeparamref name="T"/>.</summary>
+    private sealed class Kept
+    {
+        public T? m_Instance;
+        public bool m_IsNeedDestroyRef;
+    }
+
+    private static Kept State => EngineRuntime.Current.Store.GetOrAdd<Kept>();
 
     /// <summary>Set in the scene: whether this object goes away with its scene.</summary>
     public bool m_IsNeedDestroy;
@@ -18,24 +25,26 @@ public abstract class TSingleton<T> : Behaviour where T : TSingleton<T>
     {
         get
         {
-            if (m_Instance == null)
+            var state = State;
+            if (state.m_Instance == null)
             {
-                m_Instance = FindObjectOfType<T>();
-                if (m_Instance != null && !m_IsNeedDestroyRef) DontDestroyOnLoad(m_Instance.gameObject);
+                state.m_Instance = FindObjectOfType<T>();
+                if (state.m_Instance != null && !state.m_IsNeedDestroyRef) DontDestroyOnLoad(state.m_Instance.gameObject);
             }
-            return m_Instance;
+            return state.m_Instance;
         }
     }
 
     protected override void Awake()
     {
-        m_IsNeedDestroyRef = m_IsNeedDestroy;
-        if (m_Instance == null)
+        var state = State;
+        state.m_IsNeedDestroyRef = m_IsNeedDestroy;
+        if (state.m_Instance == null)
         {
-            m_Instance = (T)this;
-            if (!m_IsNeedDestroyRef) DontDestroyOnLoad(gameObject);
+            state.m_Instance = (T)this;
+            if (!state.m_IsNeedDestroyRef) DontDestroyOnLoad(gameObject);
         }
-        else if (!ReferenceEquals(m_Instance, this))
+        else if (!ReferenceEquals(state.m_Instance, this))
         {
             Destroy(gameObject);
         }
@@ -43,8 +52,7 @@ public abstract class TSingleton<T> : Behaviour where T : TSingleton<T>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        var state = State;
+        if (ReferenceEquals(state.m_Instance, this)) state.m_Instance = null;
     }
-
-    internal static void ResetForTests() { m_Instance = null; m_IsNeedDestroyRef = false; }
 }

@@ -18,7 +18,7 @@ public sealed class MatchAutopilot : IInputSource
 
     private Vector2 _pos;
     private bool _held, _down, _up;
-    private int _sinceRelease = 999, _strokeFrame = -1, _frame, _readyHeld, _swayFrame;
+    private int _sinceRelease = 999, _strokeFrame = -1, _readyHeld, _swayFrame;
     private Vector2 _strokeFrom, _strokeTo;
     private BeatPlan? _plan;
     private int _waveCue, _zoneCue;
@@ -59,7 +59,6 @@ public sealed class MatchAutopilot : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        _frame++;
         _down = _up = false;
         Decide();
         frame.pointerPosition = _pos;

@@ -12,99 +12,101 @@ namespace Touchline.Game.Match;
 /// the in-game display without waiting; the match listens to the video unit itself. A granted reward sends
 /// <see cref="SendType.ContinueGamePlay"/>, which resumes the match. A video that fails, one closed without
 /// its reward (none arrives within <see cref="Grace"/> seconds of the close), or no video opening within
-/// <see cref="Grace"/> seconds of the continue button ends the match on the result window instead.
+/// <see cref="Grace"/> seconds of the continue button ends the match on the result window instead. One per game.
 /// </summary>
-public static class ReviveFlow
+public sealed class ReviveFlow
 {
     /// <summary>Seconds of real time allowed for a video to open after the continue button, and for a reward to follow its close.</summary>
     public const float Grace = 0.6f;
 
-    private static bool s_armed, s_continued, s_opened, s_granted, s_failed;
-    private static IVideoAds? s_listening;
     private static readonly WaitForSecondsRealtime s_grace = new(Grace);
 
+    private bool _armed, _continued, _opened, _granted, _failed;
+    private IVideoAds? _listening;
+
+    /// <summary>The revive of the game of the calling thread; the video unit's events reach this one.</summary>
+    private static ReviveFlow Current => EngineRuntime.Current.Store.GetOrAdd<ReviveFlow>();
+
     /// <summary>The revive has been offered and its outcome is not known yet.</summary>
-    public static bool Armed => s_armed;
+    public static bool Armed => Current._armed;
 
     /// <summary>A tackled match offers the revive: listen for the video's outcome from now on.</summary>
-    public static void Arm()
+    public static void Arm() => Current.Offer();
+
+    /// <summary>The revive was declined or ran out: nothing more to wait for.</summary>
+    public static void Disarm() => Current._armed = false;
+
+    /// <summary>The player pressed continue (the in-game display is back): resolve the outcome as it comes.</summary>
+    public static void Continued() => Current.Resolve();
+
+    private void Offer()
     {
-        s_armed = true;
-        s_continued = s_opened = s_granted = s_failed = false;
+        _armed = true;
+        _continued = _opened = _granted = _failed = false;
         var video = Bootstrap.GetService<IVideoAds>();
-        if (video == null || ReferenceEquals(video, s_listening)) return;
+        if (video == null || ReferenceEquals(video, _listening)) return;
         video.onVideoAdsOpenedEvent += OnOpened;
         video.onVideoAdRewardedEvent += OnRewarded;
         video.onVideoAdShowFailedEvent += OnFailed;
         video.onVideoAdsClosedEvent += OnClosed;
-        s_listening = video;
+        _listening = video;
     }
 
-    /// <summary>The revive was declined or ran out: nothing more to wait for.</summary>
-    public static void Disarm() => s_armed = false;
-
-    /// <summary>The player pressed continue (the in-game display is back): resolve the outcome as it comes.</summary>
-    public static void Continued()
+    private void Resolve()
     {
-        if (!s_armed || s_continued) return;
-        s_continued = true;
-        if (s_granted) Resume();
-        else if (s_failed) GiveUp();
-        else if (!s_opened) CoDelegator.StartSequence(AwaitVideo());
+        if (!_armed || _continued) return;
+        _continued = true;
+        if (_granted) Resume();
+        else if (_failed) GiveUp();
+        else if (!_opened) CoDelegator.StartSequence(AwaitVideo());
     }
 
-    private static void OnOpened() { if (s_armed) s_opened = true; }
+    private void OnOpened() { if (_armed) _opened = true; }
 
-    private static void OnRewarded(string placement, string reward, int amount)
+    private void OnRewarded(string placement, string reward, int amount)
     {
-        if (!s_armed) return;
-        s_granted = true;
-        if (s_continued) Resume();
+        if (!_armed) return;
+        _granted = true;
+        if (_continued) Resume();
     }
 
-    private static void OnFailed(string error)
+    private void OnFailed(string error)
     {
-        if (!s_armed) return;
-        s_failed = true;
-        if (s_continued) GiveUp();
+        if (!_armed) return;
+        _failed = true;
+        if (_continued) GiveUp();
     }
 
-    private static void OnClosed()
+    private void OnClosed()
     {
-        if (s_armed && s_continued && !s_granted) CoDelegator.StartSequence(AwaitLateReward());
+        if (_armed && _continued && !_granted) CoDelegator.StartSequence(AwaitLateReward());
     }
 
-    private static IEnumerator AwaitVideo()
+    private IEnumerator AwaitVideo()
     {
         yield return s_grace;
-        if (s_armed && !s_opened && !s_granted) GiveUp();
+        if (_armed && !_opened && !_granted) GiveUp();
     }
 
-    private static IEnumerator AwaitLateReward()
+    private IEnumerator AwaitLateReward()
     {
         yield return s_grace;
-        if (s_armed && !s_granted) GiveUp();
+        if (_armed && !_granted) GiveUp();
     }
 
-    private static void Resume()
+    private void Resume()
     {
-        s_armed = false;
+        _armed = false;
         Send.SendMsg(SendType.ContinueGamePlay, Array.Empty<object>());
     }
 
     /// <summary>The match is over after all: the in-game display gives way to the result window.</summary>
-    private static void GiveUp()
+    private void GiveUp()
     {
-        s_armed = false;
+        _armed = false;
         GameStateCtrl.Instance.gamePhase = GamePhase.GameOver;
         var windows = WindowMgr.Instance;
         windows.CloseWindow<UIIngame>();
         windows.OpenWindow<UIWin>();
-    }
-
-    internal static void ResetForTests()
-    {
-        s_armed = s_continued = s_opened = s_granted = s_failed = false;
-        s_listening = null;
     }
 }

@@ -28,9 +28,9 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     /// <summary>The player's own songs: imports, records, charts and their analysis.</summary>
     public readonly OwnMusicLibrary ownMusic = new();
 
-    public static string musicOnKey = PrefKeys.Music;
-    public static string soundOnKey = PrefKeys.Sound;
-    public static string lastSongKey = PrefKeys.LastSong;
+    public const string musicOnKey = PrefKeys.Music;
+    public const string soundOnKey = PrefKeys.Sound;
+    public const string lastSongKey = PrefKeys.LastSong;
 
     // Packaged short sounds: the click and one clip per kind in use.
     public const string ClickSoundPath = "sounds/click";

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Touchline.Engine;
 
@@ -5,11 +6,12 @@ namespace Touchline.Game.Scenes;
 
 /// <summary>
 /// The procedural animation states of the footballers, the passing partner, the opponents and the keeper,
-/// keyed as full poses over normalised time. Clips are made once and shared by every figure.
+/// keyed as full poses over normalised time. Clips are made once and shared by every figure, of every game in
+/// the process: a clip is read-only once made (its bone lookups are a thread-safe cache).
 /// </summary>
 internal static class FigureClips
 {
-    private static readonly Dictionary<string, AnimationClip> s_clips = Build();
+    private static readonly FrozenDictionary<string, AnimationClip> s_clips = Build().ToFrozenDictionary(StringComparer.Ordinal);
 
     public static AnimationClip Get(string state)
         => s_clips.TryGetValue(state, out var clip) ? clip : throw new ArgumentException("No clip for state " + state, nameof(state));

@@ -25,7 +25,8 @@ internal static class RoadSegmentTemplate
         var t = root.transform;
         const float half = Length / 2f;
         var b = new MergedMesh.Builder();
-        void Part(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+        // The label names the part for the reader; the baked mesh keeps no names.
+        void Part(Transform parent, string _, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
             => BakedShapes.Bake(b, parent, type, position, scale, material, euler, rows);
 
         // Pitch stripes, 6 units each, alternating.
@@ -59,7 +60,8 @@ internal static class RoadSegmentTemplate
     private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, BakedShapes baked)
     {
         const float half = Length / 2f;
-        void Part(Transform at, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+        // The label names the part for the reader; the baked mesh keeps no names.
+        void Part(Transform at, string _, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
             => BakedShapes.Bake(b, at, type, position, scale, material, euler, rows);
         string s = side < 0 ? " l" : " r";
         var stand = Node(parent, "stand" + s, V(side * 12.5f, 0, 0));
@@ -119,7 +121,8 @@ internal static class RoadSegmentTemplate
 
     private static void BuildTrafficRoad(Transform parent, MatchPalette p, MergedMesh.Builder b)
     {
-        void Part(Transform at, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+        // The label names the part for the reader; the baked mesh keeps no names.
+        void Part(Transform at, string _, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
             => BakedShapes.Bake(b, at, type, position, scale, material, euler, rows);
         var road = Node(parent, "traffic road", V(TrafficLanes.RoadX, 0, 0));
         Part(road, "verge", PrimitiveType.Plane, V(-4.5f, -0.01f, 0), V(0.5f, 1, Length / 10f), p.grassDark, rows: 6);

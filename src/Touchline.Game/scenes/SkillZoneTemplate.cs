@@ -26,7 +26,8 @@ internal static class SkillZoneTemplate
         // See-through, so drawn on its own after everything opaque.
         Part(t, "glow", PrimitiveType.Cube, V(0, 0.03f, 0), V(16.8f, 0.02f, Length), p.skillZone, rows: 3);
         var b = new MergedMesh.Builder();
-        void Bake(string name, Vector3 position, Vector3 scale, Vector3? euler = null)
+        // The label names the part for the reader; the baked mesh keeps no names.
+        void Bake(string _, Vector3 position, Vector3 scale, Vector3? euler = null)
             => BakedShapes.Bake(b, t, PrimitiveType.Cube, position, scale, p.skillRing, euler);
         // Chevrons pointing up the pitch, so the zone reads at a glance; the middle one marks the note.
         for (int i = -1; i <= 1; i++)

@@ -28,7 +28,7 @@ internal static class DebugMatch
         if (options.DebugMatch == null) return;
         rt.Time.maximumDeltaTime = 1f / 60f;
         int seed = options.Seed ?? 7;
-        GameRandom.InitState(seed);
+        rt.SeedRandom(seed);
         bool revive = options.DebugMatch == "revive";
         var ending = revive ? MatchAutopilot.Ending.tackle : Enum.Parse<MatchAutopilot.Ending>(options.DebugMatch);
         var go = new GameObject("DebugMatch");

@@ -6,12 +6,10 @@ namespace Touchline.Hosting;
 /// <summary>A small scene that exercises the engine loop and both render passes until the game's scenes are wired in.</summary>
 public static class DemoScene
 {
-    public static void Register(EngineRuntime rt) => rt.Scenes.Register(0, "Demo", Build);
+    /// <summary>Registers the scene as scene 0, with <paramref name="extraRenderers"/> more shapes (the frame-time benchmark's load).</summary>
+    public static void Register(EngineRuntime rt, int extraRenderers = 0) => rt.Scenes.Register(0, "Demo", () => Build(extraRenderers));
 
-    /// <summary>Extra renderers for the frame-time benchmark.</summary>
-    public static int ExtraRenderers { get; set; }
-
-    private static void Build()
+    private static void Build(int extraRenderers)
     {
         var camObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
@@ -46,7 +44,7 @@ public static class DemoScene
             go.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
             go.AddComponent<Spinner>().speed = 30 + 10 * i;
         }
-        for (int i = 0; i < ExtraRenderers; i++)
+        for (int i = 0; i < extraRenderers; i++)
         {
             var go = Primitives.Create((PrimitiveType)(i % 4), "Extra" + i, null, Color.FromRgb(0x90A4AE + i % 64));
             go.transform.position = new Vector3((i % 20) - 10, 0.5f, 10 + i / 20 * 4);

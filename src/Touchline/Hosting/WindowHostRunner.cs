@@ -6,27 +6,16 @@ namespace Touchline.Hosting;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowHostRunner
 {
-    /// <summary>Runs the renderer's demo scene instead of the game (the frame-time benchmark's fixed load).</summary>
-    public static bool UseDemoScene { get; set; }
-
-    /// <summary>Called once the game is set up, before the first frame (benchmarks watch the run and the world pass through it).</summary>
-    internal static Action<EngineRuntime, WorldPass>? AfterStart { get; set; }
-
-    /// <summary>Frame limit of the window; 0 runs uncapped.</summary>
-    public static int TargetFps { get; set; } = 60;
-
-    /// <summary>When set, receives every frame's timings (benchmarks).</summary>
-    public static Action<FrameTiming>? FrameTimed { get; set; }
-
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, WindowRunHooks? hooks = null)
     {
+        hooks ??= new WindowRunHooks();
         if (!DisplayCheck.HasDisplay(out var message))
         {
             Console.Error.WriteLine($"Touchline: {message}");
             return ExitCodes.Failed;
         }
         bool showcase = options.ShowWindow != null;
-        bool playsGame = !UseDemoScene && !showcase;
+        bool playsGame = hooks.DemoSceneRenderers == null && !showcase;
         // Refused before the window opens; the game's own start takes the same hold again.
         DataFolderLock? folderLock = null;
         if (playsGame)
@@ -61,7 +50,7 @@ internal static class WindowHostRunner
         {
             host = new RaylibWindowHost(new WindowSettings
             {
-                TargetFps = TargetFps,
+                TargetFps = hooks.TargetFps,
                 Width = remembered?.Width ?? options.WindowWidth,
                 Height = remembered?.Height ?? options.WindowHeight,
                 Placement = remembered,
@@ -80,7 +69,7 @@ internal static class WindowHostRunner
             throw;
         }
         using var _ = host;
-        host.FrameTimed = FrameTimed;
+        host.FrameTimed = hooks.FrameTimed;
         if (!playsGame) engineOptions.AudioBackend = new RaylibAudioBackend();
         using var game = building?.Join();
         using var bare = playsGame ? null : new EngineRuntime(engineOptions);
@@ -88,11 +77,11 @@ internal static class WindowHostRunner
         if (game != null) DebugMatch.Install(rt, options);
         if (game != null) DevStall.Install(options, headless: false);
         var autoplay = game != null ? Autoplay.AutoplayInWindow.Install(rt, options) : null;
-        AfterStart?.Invoke(rt, world);
+        hooks.AfterStart?.Invoke(rt, world);
         using var showcaseClients = bare != null && showcase ? WindowShowcase.Register(bare, options.ShowWindow!) : null;
         if (bare != null)
         {
-            if (!showcase) DemoScene.Register(bare);
+            if (!showcase) DemoScene.Register(bare, hooks.DemoSceneRenderers ?? 0);
             bare.Scenes.LoadSceneNow(0);
         }
         int code = host.Run(rt, (w, h) =>

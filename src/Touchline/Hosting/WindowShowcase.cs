@@ -3,6 +3,7 @@ using Touchline.Clients;
 using Touchline.Engine;
 using Touchline.Game.Ads;
 using Touchline.Game.Data;
+using Touchline.Game.Frame;
 using Touchline.Game.Music;
 using Touchline.Game.Scenes;
 using Touchline.Game.UI;
@@ -37,7 +38,7 @@ internal static class WindowShowcase
     /// </summary>
     public static IDisposable? Register(EngineRuntime rt, string screen)
     {
-        rt.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        GameBoot.AddPackagedResources(rt);
         if (screen is AdSample or AnalyticsSample)
         {
             var clients = DesktopClients.Install(new DesktopClientOptions());

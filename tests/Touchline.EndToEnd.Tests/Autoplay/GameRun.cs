@@ -9,7 +9,7 @@ namespace Touchline.EndToEnd.Tests.Autoplay;
 
 /// <summary>
 /// A fresh data folder and the release content on an embedded content server at a free port; each
-/// <see cref="Play"/> starts the whole game in this process as the program would and autoplays it.
+/// <see cref="Play(IReadOnlyList{AutoplayLeg}, Action{EngineRuntime})"/> starts the whole game in this process as the program would and autoplays it.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -57,9 +57,7 @@ public sealed class GameRun : IDisposable
     private AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Action<EngineRuntime>? afterFrame)
     {
         Log = new MemoryLogSink();
-        GameStatics.Reset();
-        try { return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame); }
-        finally { GameStatics.Reset(); }
+        return AutoplayRun.Run(options, legs, new Logger(Log), afterFrame);
     }
 
     public AutoplayResult Play(string song, MatchAutopilot.Ending outcome, Action<EngineRuntime>? afterFrame = null)

@@ -1,3 +1,4 @@
+using Touchline.Tests.Shared;
 using Touchline.Game.Match;
 using Touchline.Hosting.Autoplay;
 
@@ -6,8 +7,7 @@ namespace Touchline.EndToEnd.Tests.Autoplay;
 /// <summary>A song start while the content server cannot be reached.</summary>
 public sealed class UnreachableServerTests : IDisposable
 {
-    // Port 1 on the loopback: nothing listens there, so every connection is refused at once.
-    private readonly GameRun run = new("http://127.0.0.1:1/");
+    private readonly GameRun run = new(NoContentHost.BaseUrl);
 
     public void Dispose() => run.Dispose();
 

@@ -53,4 +53,17 @@ public class BackgroundWorkTests
         Assert.IsType<InvalidDataException>(loader.work.error);
         Assert.Equal(new[] { "failed: bad bytes" }, loader.log);
     }
+
+    [Fact]
+    public void Work_runs_without_an_engine_instance_so_a_lookup_fails_instead_of_reaching_another_game()
+    {
+        using var rt = TestRuntime.Quiet();
+        var loader = new GameObject("loader").AddComponent<Loader>();
+        // A pool thread may last have run another instance's code; the work must not see it.
+        loader.StartCoroutine(loader.Run(() => EngineRuntime.Current.Time.frameCount));
+        UntilHandedBack(rt);
+        rt.Frame(0.02f);
+        Assert.IsType<InvalidOperationException>(loader.work!.error);
+        Assert.Same(rt, EngineRuntime.Current);
+    }
 }

@@ -1,7 +1,7 @@
 using Kelvora.HarborKit.Ironsrc;
 using Touchline.Engine;
 using Touchline.Game.Ads;
-using Touchline.Game.Tests.Services;
+using Touchline.Tests.Shared;
 
 namespace Touchline.Game.Tests.Ads;
 

@@ -57,7 +57,6 @@ public class PreferencesTests : GameTestBase
         store.GameData._namePlayer = "Kim";
         store.SaveData();
         EngineObject.DestroyImmediate(store.gameObject);
-        UserDataStore.ResetForTests();
 
         var again = UserDataStore.Instance;
         Assert.NotSame(store, again);

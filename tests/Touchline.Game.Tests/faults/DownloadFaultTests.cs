@@ -62,7 +62,7 @@ public class DownloadFaultTests : StartUpFaultTestBase
         const string path = "songs/Broken.mp3";
         switch (fault)
         {
-            case Fault.Refused: return LoopbackServer.RefusingBaseUrl() + path;
+            case Fault.Refused: return NoContentHost.BaseUrl + path;
             case Fault.NotFound: break; // the server knows no such path
             case Fault.ServerError: server.Serve("/" + path, new LoopbackServer.Answer(500, "boom"u8.ToArray())); break;
             case Fault.CutMidTransfer: server.Serve("/" + path, new LoopbackServer.Answer(200, Body, CutAfter: 90_000)); break;
@@ -225,7 +225,7 @@ public class DownloadFaultTests : StartUpFaultTestBase
     public void Home_music_with_the_content_server_down_stays_silent_and_caches_nothing()
     {
         Boot();
-        ContentAddress.SetBase(LoopbackServer.RefusingBaseUrl());
+        ContentAddress.SetBase(NoContentHost.BaseUrl);
         var music = MusicCtrl.Instance;
 
         music.InitSong();

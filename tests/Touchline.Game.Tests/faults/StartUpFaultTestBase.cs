@@ -14,19 +14,7 @@ public abstract class StartUpFaultTestBase : GameTestBase
 {
     protected int homeOpened;
 
-    protected StartUpFaultTestBase()
-    {
-        ServicesTestReset.ResetAll();
-        AdCtrl.ResetForTests();
-        rt.RethrowHookExceptions = true;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        ServicesTestReset.ResetAll();
-        AdCtrl.ResetForTests();
-    }
+    protected StartUpFaultTestBase() => rt.RethrowHookExceptions = true;
 
     /// <summary>
     /// Loads scene 0 and runs frames until the home screen opens (failing the test when it never does).

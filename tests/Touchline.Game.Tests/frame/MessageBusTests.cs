@@ -9,7 +9,7 @@ public class MessageBusTests
         public readonly List<string> calls;
         public readonly string id;
         public Listener(List<string> calls, string id) { this.calls = calls; this.id = id; }
-        public void On(object[] args) => calls.Add(id);
+        public void On(object[] _) => calls.Add(id);
     }
 
     // A private table per test: the bus's behaviour lives in BaseSend, whatever the key type.

@@ -13,13 +13,7 @@ public sealed class Held : TSingleton<Held> { }
 
 public class SingletonAndPhaseTests
 {
-    private static EngineRuntime NewRuntime(MemoryLogSink sink)
-    {
-        Keeper.ResetForTests();
-        Held.ResetForTests();
-        GameStateCtrl.ResetForTests();
-        return new EngineRuntime(new EngineOptions { Log = new Logger(sink) });
-    }
+    private static EngineRuntime NewRuntime(MemoryLogSink sink) => new(new EngineOptions { Log = new Logger(sink) });
 
     [Fact]
     public void Scene_singleton_is_created_named_after_its_type_and_a_second_one_removes_itself()

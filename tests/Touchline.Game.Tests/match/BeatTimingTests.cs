@@ -33,7 +33,7 @@ public sealed class BeatTimingTests : MatchFixture
         string? soundBefore = LastSound;
         ReleaseAt(note + offset);
 
-        Assert.Equal(trick, player._animator!.GetCurrentStateName().StartsWith("skill", StringComparison.Ordinal));
+        Assert.Equal(trick, player._animator!.GetCurrentStateName()?.StartsWith("skill", StringComparison.Ordinal) == true);
         Assert.Equal(points, gc.score);
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), Display.score!.text);
         Assert.Equal(caption != null, Display.judgement!.gameObject.activeSelf);

@@ -5,7 +5,7 @@ using Touchline.Game.Ads;
 
 namespace Touchline.Game.Tests.Match;
 
-/// <summary>A rewarded-video unit whose availability and outcome the test decides, in a container of its own.</summary>
+/// <summary>A rewarded-video unit whose availability and outcome the test decides, found before any other.</summary>
 internal sealed class FakeVideoAds : IVideoAds
 {
     public bool available = true;
@@ -13,19 +13,16 @@ internal sealed class FakeVideoAds : IVideoAds
 
     public static FakeVideoAds Install()
     {
-        Bootstrap.ResetForTests(Array.Empty<Type>());
-        AdCtrl.ResetForTests();
         var fake = new FakeVideoAds();
-        var container = new GameObject("Bootstrap").AddComponent<Bootstrap>();
-        container.m_Services.Add(fake);
+        var container = Bootstrap.Instance;
+        if (container == null)
+        {
+            Bootstrap.UseDeclared(Array.Empty<Type>());
+            container = new GameObject("Bootstrap").AddComponent<Bootstrap>();
+        }
+        container.m_Services.Insert(0, fake);
         _ = AdCtrl.Instance;
         return fake;
-    }
-
-    public static void Uninstall()
-    {
-        Bootstrap.ResetForTests();
-        AdCtrl.ResetForTests();
     }
 
     public void ShowRewardedVideo() { shown++; onVideoAdsOpenedEvent?.Invoke(); }

@@ -9,13 +9,6 @@ namespace Touchline.Game.Tests.Match;
 /// <summary>The in-game display plays along: progress by the song clock, star marks as they are reached, the tackle banner.</summary>
 public sealed class MatchDisplayTests : MatchFixture
 {
-    public override void Dispose()
-    {
-        base.Dispose();
-        FakeVideoAds.Uninstall();
-        ReviveFlow.ResetForTests();
-    }
-
     private static float Progress => Clock / MusicCtrl.Instance.GetLength();
 
     [Fact]

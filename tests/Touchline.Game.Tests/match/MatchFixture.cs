@@ -25,15 +25,8 @@ public abstract class MatchFixture : GameTestBase
     protected MatchFixture()
     {
         GameRandom.InitState(1234);
-        WindowStatics.ResetForTests();
         MatchScene.Register(rt);
         WindowTemplates.Register(rt.Prefabs);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        WindowStatics.ResetForTests();
     }
 
     /// <summary>Loads the match with a chart of <paramref name="notes"/> notes <paramref name="gap"/> seconds apart.</summary>

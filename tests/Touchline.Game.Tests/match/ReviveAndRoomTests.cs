@@ -13,13 +13,6 @@ public sealed class ReviveAndRoomTests : MatchFixture
 {
     private FakeVideoAds? _ads;
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        FakeVideoAds.Uninstall();
-        ReviveFlow.ResetForTests();
-    }
-
     /// <summary>Plays until the footballer is tackled by an opponent sent straight at him.</summary>
     private void Tackled()
     {

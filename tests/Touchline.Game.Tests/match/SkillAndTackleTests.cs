@@ -100,7 +100,7 @@ public sealed class SkillAndTackleTests : MatchFixture
         float note = trick ? 5.5f : 7f;
         var ai = OpponentArrivingAt(note);
         ReleaseAt(note + offset);
-        Assert.Equal(trick, player._animator!.GetCurrentStateName().StartsWith("skill", StringComparison.Ordinal));
+        Assert.Equal(trick, player._animator!.GetCurrentStateName()?.StartsWith("skill", StringComparison.Ordinal) == true);
         Assert.True(rt.RunUntil(() => Clock > note + 0.4f || Phase != GamePhase.Phase1, 60 * 3, Dt));
         Assert.Equal(survives, Phase == GamePhase.Phase1);
         Assert.Equal(survives, player._statusPlayer != StatusPlayer.die);

@@ -31,11 +31,7 @@ public class MusicCtrlTests : GameTestBase
         return AudioClip.Create(name, frames, 1, 44100, new float[frames]);
     }
 
-    private void Recreate()
-    {
-        EngineObject.DestroyImmediate(MusicCtrl.Instance.gameObject);
-        MusicCtrl.ResetForTests();
-    }
+    private static void Recreate() => EngineObject.DestroyImmediate(MusicCtrl.Instance.gameObject);
 
     [Fact]
     public void With_nothing_stored_music_and_sound_are_on_and_the_last_song_is_the_first()

@@ -177,12 +177,8 @@ public class HomeListTests : UITestBase
     {
         var home = OpenHome();
         var cell = home.songInfos[5];
-        try
-        {
-            WatchUnlockVideo(home, 5);
-            PumpUntil(() => IsOpen<UIIngame>());
-        }
-        finally { FakeVideoAds.Uninstall(); }
+        WatchUnlockVideo(home, 5);
+        PumpUntil(() => IsOpen<UIIngame>());
 
         Assert.True(DataMgr.Instance.IsExist(5));
         Assert.False(Shown(cell.unlockPlay));
@@ -198,26 +194,22 @@ public class HomeListTests : UITestBase
         server.Serve("/songs/Stoppage%20Time.bin", new LoopbackServer.Answer(404, Array.Empty<byte>()));
         var home = OpenHome();
         var cell = home.songInfos[5];
-        try
-        {
-            var video = WatchUnlockVideo(home, 5);
-            PumpUntil(() => home.IsError);
-            Run(1.2f);
-            Assert.True(IsOpen<UIPopup>());
-            Assert.False(DataMgr.Instance.IsExist(5));
-            // Paid for: no badge, the unlocked play picture, and it stays so.
-            Assert.False(Shown(cell.unlockPlay));
-            Assert.Same(Icons.PlayButton, PlayPicture(cell));
-            Assert.True(PaidUnlocks.IsPaid(5));
+        var video = WatchUnlockVideo(home, 5);
+        PumpUntil(() => home.IsError);
+        Run(1.2f);
+        Assert.True(IsOpen<UIPopup>());
+        Assert.False(DataMgr.Instance.IsExist(5));
+        // Paid for: no badge, the unlocked play picture, and it stays so.
+        Assert.False(Shown(cell.unlockPlay));
+        Assert.Same(Icons.PlayButton, PlayPicture(cell));
+        Assert.True(PaidUnlocks.IsPaid(5));
 
-            Click(UIPopup.Instance!.close_);
-            server.Serve("/songs/Stoppage%20Time.bin", new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile("Stoppage Time", ".bin"))));
-            Run(0.4f);
-            Click(cell.playBtn);
-            PumpUntil(() => IsOpen<UIIngame>());
-            Assert.Equal(1, video.shown);
-        }
-        finally { FakeVideoAds.Uninstall(); }
+        Click(UIPopup.Instance!.close_);
+        server.Serve("/songs/Stoppage%20Time.bin", new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile("Stoppage Time", ".bin"))));
+        Run(0.4f);
+        Click(cell.playBtn);
+        PumpUntil(() => IsOpen<UIIngame>());
+        Assert.Equal(1, video.shown);
 
         Assert.True(DataMgr.Instance.IsExist(5));
         Assert.False(PaidUnlocks.IsPaid(5));

@@ -38,7 +38,7 @@ public static class ProbeTemplates
     public static void Register<T>(PrefabRegistry registry, Action<WindowInfo>? configure = null) where T : BaseWindow, new()
         => registry.Register(WindowPaths.TemplateOf(typeof(T).Name), () =>
         {
-            var (go, info) = UIBuild.WindowRoot("UI_" + typeof(T).Name);
+            var (go, info) = UIBuild.WindowRoot("UI_" + typeof(T).Name, WindowType.Normal, OpenAnimType.None, OpenAnimType.None, 0.3f);
             configure?.Invoke(info);
             var okRt = UIBuild.Box(go.transform, "ok", UIBuild.Center, Vector2.Zero, new Vector2(200f, 100f));
             UIBuild.MakeButton(okRt, UIBuild.Paint(okRt, Color.white));

@@ -52,7 +52,6 @@ public class ScreenFlowTests : GameTestBase
 
     public ScreenFlowTests()
     {
-        UITestBase.ResetWindowStatics();
         foreach (var name in new[] { "Kick Off", "Golden Boot" })
             foreach (var ext in new[] { ".mp3", ".bin" })
                 server.Serve("/songs/" + Uri.EscapeDataString(name) + ext, new LoopbackServer.Answer(200, File.ReadAllBytes(ReleaseContent.SongFile(name, ext))));
@@ -67,7 +66,6 @@ public class ScreenFlowTests : GameTestBase
     {
         server.Dispose();
         base.Dispose();
-        UITestBase.ResetWindowStatics();
     }
 
 

@@ -47,6 +47,6 @@ public sealed class SkinWindowTests : MatchFixture
         Assert.True(skins.soonTip.activeSelf);
         Seconds(UISkin.TipSeconds);
         Assert.False(skins.soonTip.activeSelf);
-        Assert.True(WindowMgr.Instance.openList.Contains(nameof(UISkin)));
+        Assert.Contains(nameof(UISkin), WindowMgr.Instance.openList);
     }
 }

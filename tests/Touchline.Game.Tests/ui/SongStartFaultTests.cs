@@ -25,7 +25,6 @@ public class SongStartFaultTests : GameTestBase
 
     public SongStartFaultTests()
     {
-        UITestBase.ResetWindowStatics();
         ContentAddress.SetBase(server.BaseUrl);
         WindowTemplates.Register(rt.Prefabs);
         rt.Scenes.Register(0, "Start", static () => { GameBoot.BuildStartObjects(); UIRootTemplate.Build(); });
@@ -36,8 +35,6 @@ public class SongStartFaultTests : GameTestBase
     {
         server.Dispose();
         base.Dispose();
-        UITestBase.ResetWindowStatics();
-        FileHelper.ResetForTests();
     }
 
     private static WindowMgr Windows => WindowMgr.Instance;
@@ -89,7 +86,7 @@ public class SongStartFaultTests : GameTestBase
         Serve(Name, ".bin", new LoopbackServer.Answer(200, Bin));
         switch (host)
         {
-            case Host.Down: ContentAddress.SetBase(LoopbackServer.RefusingBaseUrl()); break;
+            case Host.Down: ContentAddress.SetBase(NoContentHost.BaseUrl); break;
             case Host.Missing: Serve(Name, ".mp3", new LoopbackServer.Answer(404, "not here"u8.ToArray())); break;
             case Host.ChartIsAWebPage: Serve(Name, ".bin", new LoopbackServer.Answer(200, "<html><body>Welcome</body></html>"u8.ToArray())); break;
             case Host.DiskFull: FileHelper.OpenPartFile = path => new FullDisk(path); break;

@@ -18,7 +18,6 @@ public abstract class UITestBase : GameTestBase
 
     protected UITestBase(bool withTables = true)
     {
-        ResetWindowStatics();
         rt.Scenes.Register(0, "Start", static () => { });
         rt.Scenes.Register(1, "Match", static () => { });
         WindowTemplates.Register(rt.Prefabs);
@@ -30,21 +29,6 @@ public abstract class UITestBase : GameTestBase
         }
         root = UIRootTemplate.Build()!;
         root.DestroyFirstUI();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        ResetWindowStatics();
-    }
-
-    internal static void ResetWindowStatics()
-    {
-        WindowStatics.ResetForTests();
-        WindowMgr.ResetForTests();
-        ObjectPool.ResetForTests();
-        RoomCtrl.ResetForTests();
-        global::Touchline.Game.Ads.AdCtrl.ResetForTests();
     }
 
     private static void LoadTable<TRow>(string name, Dictionary<int, TRow> table) where TRow : RefBase, new()

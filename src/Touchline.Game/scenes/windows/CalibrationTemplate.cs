@@ -16,12 +16,8 @@ public static class CalibrationTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UICalibration");
-        info.windowType = WindowType.Modal;
+        var (go, info) = WindowRoot("UI_UICalibration", WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Alpha, 0.2f);
         info.mask = true;
-        info.animType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.2f;
         var cal = Fill(go.transform, "calibration").transform;
         // The size and place of the settings card, which it covers.
         var card = CardPanel(cal, "card", Center, new Vector2(0f, -10f), new Vector2(880f, 1480f)).transform;

@@ -16,11 +16,7 @@ public static class IngameTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIIngame");
-        info.windowType = WindowType.Normal;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.25f;
+        var (go, info) = WindowRoot("UI_UIIngame", WindowType.Normal, OpenAnimType.Alpha, OpenAnimType.Alpha, 0.25f);
         var ingame = Fill(go.transform, "ingame").transform;
 
         var match = Label(ingame, "txtMatch", "MATCH 1", 50, Palette.OnDark, Top, new Vector2(0f, -96f), new Vector2(900f, 80f), bold: true);

@@ -16,11 +16,7 @@ public static class LoadingTemplate
 
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UILoading");
-        info.windowType = WindowType.Tips;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.2f;
+        var (go, info) = WindowRoot("UI_UILoading", WindowType.Tips, OpenAnimType.Alpha, OpenAnimType.Alpha, 0.2f);
         var loading = Fill(go.transform, "loading").transform;
         Paint(Fill(loading, "bg"), Palette.PitchDeep, raycast: true);
         var ball = Picture(loading, "ball", Icons.Ball, Color.white, Center, new Vector2(0f, 180f), new Vector2(240f, 240f));

@@ -15,11 +15,7 @@ public static class MainTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIMain");
-        info.windowType = WindowType.Normal;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.None;
-        info.animTime = 0.25f;
+        var (go, info) = WindowRoot("UI_UIMain", WindowType.Normal, OpenAnimType.Alpha, OpenAnimType.None, 0.25f);
         var song = Fill(go.transform, "song").transform;
         PitchBackground(song);
 

@@ -14,11 +14,7 @@ public static class PauseTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIPause");
-        info.windowType = WindowType.Modal;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.None;
-        info.animTime = 0.15f;
+        var (go, info) = WindowRoot("UI_UIPause", WindowType.Modal, OpenAnimType.Alpha, OpenAnimType.None, 0.15f);
         var pause = Fill(go.transform, "pause").transform;
         Scrim(pause);
 

@@ -12,13 +12,9 @@ public static class PopupTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIPopup");
-        info.windowType = WindowType.Modal;
+        var (go, info) = WindowRoot("UI_UIPopup", WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Alpha, 0.2f);
         info.mask = true;
         info.closeOnEmpty = true;
-        info.animType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.2f;
         var popup = Fill(go.transform, "popup").transform;
         var panel = CardPanel(popup, "panel", Center, Vector2.Zero, new Vector2(860f, 820f)).transform;
 

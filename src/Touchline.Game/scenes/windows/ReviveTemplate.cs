@@ -11,12 +11,8 @@ public static class ReviveTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIRevive");
-        info.windowType = WindowType.Modal;
+        var (go, info) = WindowRoot("UI_UIRevive", WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Alpha, 0.25f);
         info.mask = true;
-        info.animType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.25f;
         var revive = Fill(go.transform, "revive").transform;
 
         CardPanel(revive, "card", Center, new Vector2(0f, 60f), new Vector2(860f, 1240f));

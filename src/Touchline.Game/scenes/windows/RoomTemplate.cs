@@ -14,11 +14,7 @@ public static class RoomTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIRoom");
-        info.windowType = WindowType.Normal;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.25f;
+        var (go, info) = WindowRoot("UI_UIRoom", WindowType.Normal, OpenAnimType.Alpha, OpenAnimType.Alpha, 0.25f);
         var room = Fill(go.transform, "room").transform;
 
         var tap = Fill(room, "tap");

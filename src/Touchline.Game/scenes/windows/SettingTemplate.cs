@@ -14,12 +14,8 @@ public static class SettingTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UISetting");
-        info.windowType = WindowType.Modal;
+        var (go, info) = WindowRoot("UI_UISetting", WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Alpha, 0.2f);
         info.mask = true;
-        info.animType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.2f;
         var setting = Fill(go.transform, "setting").transform;
         CardPanel(setting, "card", Center, new Vector2(0f, -10f), new Vector2(880f, 1480f));
         Picture(setting, "gear", Icons.Gear, Color.white, Center, new Vector2(0f, 620f), new Vector2(110f, 110f));

@@ -24,13 +24,9 @@ public static class SkinTemplate
 
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UISkin");
-        info.windowType = WindowType.Normal;
-        info.animType = OpenAnimType.Position;
-        info.closeAnimType = OpenAnimType.Position;
+        var (go, info) = WindowRoot("UI_UISkin", WindowType.Normal, OpenAnimType.Position, OpenAnimType.Position, 0.3f);
         info.defaultPos = new Vector3(1080f, 0f, 0f);
         info.openPos = Vector3.Zero;
-        info.animTime = 0.3f;
         var skin = Fill(go.transform, "skin").transform;
         PitchBackground(skin);
 

@@ -20,11 +20,16 @@ internal static class UIBuild
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     /// <summary>The root of a window template: a full-screen rectangle with its window and settings components.</summary>
-    public static (GameObject root, WindowInfo info) WindowRoot(string name)
+    public static (GameObject root, WindowInfo info) WindowRoot(string name, WindowType type, OpenAnimType openAnim,
+        OpenAnimType closeAnim, float animTime)
     {
         var rt = UIObject.Create(name);
         rt.Stretch();
         var info = rt.gameObject.AddComponent<WindowInfo>();
+        info.windowType = type;
+        info.animType = openAnim;
+        info.closeAnimType = closeAnim;
+        info.animTime = animTime;
         rt.gameObject.AddComponent<CanvasGroup>();
         // Every window draws clipped to its own rectangle: the desktop renderer fills the triangles of
         // vector icons reliably only inside a clip (see the lead's note on the UI pass).

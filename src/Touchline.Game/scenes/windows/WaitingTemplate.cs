@@ -11,12 +11,8 @@ public static class WaitingTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIWaiting");
-        info.windowType = WindowType.Modal;
+        var (go, info) = WindowRoot("UI_UIWaiting", WindowType.Modal, OpenAnimType.Alpha, OpenAnimType.Alpha, 0.2f);
         info.mask = true;
-        info.animType = OpenAnimType.Alpha;
-        info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.2f;
         var waiting = Fill(go.transform, "waiting").transform;
         CardPanel(waiting, "card", Top, new Vector2(0f, -300f), new Vector2(860f, 300f));
         Picture(waiting, "ball", Icons.Ball, Color.white, Top, new Vector2(-300f, -300f), new Vector2(130f, 130f)).gameObject.AddComponent<Spinner>();

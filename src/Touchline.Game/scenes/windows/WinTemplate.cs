@@ -11,11 +11,7 @@ public static class WinTemplate
 {
     public static GameObject Build()
     {
-        var (go, info) = WindowRoot("UI_UIWin");
-        info.windowType = WindowType.Normal;
-        info.animType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.None;
-        info.animTime = 0.3f;
+        var (go, info) = WindowRoot("UI_UIWin", WindowType.Normal, OpenAnimType.ScaleAndAlpha, OpenAnimType.None, 0.3f);
         var win = Fill(go.transform, "win").transform;
         PitchBackground(win);
         Paint(Fill(win, "shade"), Palette.PitchDeep.WithAlpha(0.55f));

@@ -1,3 +1,5 @@
+using Touchline.Engine;
+
 namespace Touchline.Game.UI;
 
 /// <summary>
@@ -6,21 +8,23 @@ namespace Touchline.Game.UI;
 /// </summary>
 public abstract class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrapper<T>
 {
-    private static T? instance_;
-
-    static BaseWindowWrapper() => WindowStatics.OnReset(static () => instance_ = null);
-
     /// <summary>
-    /// Nothing when the window manager does not exist; otherwise the cached window, or the window manager's
-    /// window of this class (created without opening it), cached from then on.
+    /// Nothing when the engine instance has no window manager; otherwise the cached window, or the window
+    /// manager's window of this class (created without opening it), cached on the engine instance from then on.
     /// </summary>
     public static T? Instance
     {
         get
         {
             if (!WindowMgr.Exists) return null;
-            if (instance_ == null) instance_ = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
-            return instance_;
+            var store = EngineRuntime.Current.Store;
+            var window = store.Get<T>();
+            if (window == null)
+            {
+                window = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
+                store.Set(window);
+            }
+            return window;
         }
     }
 }

@@ -12,9 +12,12 @@ namespace Touchline.Game.UI;
 /// </summary>
 public sealed class UIRootTwoD : Behaviour
 {
-    public static UIRootTwoD? Instance { get; private set; }
-
-    static UIRootTwoD() => WindowStatics.OnReset(static () => Instance = null);
+    /// <summary>The engine instance's root, the first one made.</summary>
+    public static UIRootTwoD? Instance
+    {
+        get => EngineRuntime.Current.Store.Get<UIRootTwoD>();
+        private set => EngineRuntime.Current.Store.Set(value);
+    }
 
     /// <summary>The splash shown while the game starts.</summary>
     public GameObject? firstUI;

@@ -10,10 +10,6 @@ namespace Touchline.Game.UI;
 /// </summary>
 public sealed class WindowMgr : Singleton<WindowMgr>
 {
-    private static bool s_exists;
-
-    static WindowMgr() => WindowStatics.OnReset(static () => { ResetForTests(); s_exists = false; });
-
     /// <summary>Windows by name; a name maps to nothing when its template could not be used.</summary>
     public readonly Dictionary<string, BaseWindow?> allList = new(StringComparer.Ordinal);
     /// <summary>Names of the open windows, in the order they were opened.</summary>
@@ -21,10 +17,8 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Which list screen (home or result) was opened last.</summary>
     public UIType uiType;
 
-    public WindowMgr() => s_exists = true;
-
-    /// <summary>Whether the manager has been created (without creating it).</summary>
-    public static bool Exists => s_exists;
+    /// <summary>Whether the engine instance has made its manager (without making it).</summary>
+    public static bool Exists => EngineRuntime.Current.Store.Get<WindowMgr>() != null;
 
     public void Init() { }
     public void Clear() { }

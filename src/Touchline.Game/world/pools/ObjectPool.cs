@@ -9,25 +9,30 @@ namespace Touchline.Game.World;
 /// </summary>
 public sealed class ObjectPool : SceneSingleton<ObjectPool>
 {
-    private static ObjectPool? s_kept;
+    /// <summary>The first pool of the engine instance, the one that stays.</summary>
+    private sealed class Kept { public ObjectPool? pool; }
+
+    private static Kept KeptPool => EngineRuntime.Current.Store.GetOrAdd<Kept>();
 
     public readonly Dictionary<string, ObjectInfo> objectDic = new();
     public readonly Dictionary<string, Prefab?> templateDic = new();
 
     protected override void Awake()
     {
-        if (s_kept != null && !ReferenceEquals(s_kept, this))
+        var kept = KeptPool;
+        if (kept.pool != null && !ReferenceEquals(kept.pool, this))
         {
             DestroyImmediate(gameObject);
             return;
         }
-        s_kept = this;
+        kept.pool = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_kept, this)) s_kept = null;
+        var kept = KeptPool;
+        if (ReferenceEquals(kept.pool, this)) kept.pool = null;
     }
 
     /// <summary>A copy of the template at <paramref name="objName"/>: a free one when there is one, else a new one.</summary>
@@ -76,6 +81,4 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
         templateDic[path] = loaded;
         return loaded;
     }
-
-    internal static new void ResetForTests() { s_kept = null; SceneSingleton<ObjectPool>.ResetForTests(); }
 }

@@ -9,8 +9,12 @@ namespace Touchline.Game.World;
 /// </summary>
 public sealed class PoolManager : Behaviour
 {
-    /// <summary>The pool manager created last.</summary>
-    public static PoolManager? Instance { get; private set; }
+    /// <summary>The pool manager created last in this engine instance.</summary>
+    public static PoolManager? Instance
+    {
+        get => EngineRuntime.Current.Store.Get<PoolManager>();
+        private set => EngineRuntime.Current.Store.Set(value);
+    }
 
     public TypePool?[] typesOfPool = Array.Empty<TypePool?>();
     public Dictionary<string, List<GameObject>> m_ListPools = new();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Touchline.Engine;
 using Touchline.Game.Frame;
@@ -61,7 +62,8 @@ public sealed class RoadControllScript : TSingleton<RoadControllScript>
         }
     }
 
-    /// <summary>Appends one segment exactly one segment length after the last one of the chain.</summary>
+    /// <summary>Appends one segment exactly one segment length after the last one of the chain (the segment that asks is passed, not needed).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Segments announce themselves when they ask for the next one.")]
     public void CreateRoad(RoadScript moveElement)
     {
         var road = TakeSegment(new Vector3(0, 0, roadSize + offsetVector.Z));

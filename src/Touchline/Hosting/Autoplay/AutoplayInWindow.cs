@@ -23,7 +23,7 @@ internal sealed class AutoplayInWindow
     {
         if (options.AutoplaySong == null) return null;
         int seed = options.Seed ?? 7;
-        GameRandom.InitState(seed);
+        rt.SeedRandom(seed);
         var legs = AutoplayRun.LegsOf(options);
         var pilot = new AutoplayPilot(legs, seed, AutoplayDrill.Of(options));
         rt.Input.source = pilot;

@@ -60,12 +60,11 @@ public static class AutoplayRun
     public static AutoplayResult Run(HostOptions options, IReadOnlyList<AutoplayLeg> legs, Logger log, Action<EngineRuntime>? afterFrame = null)
     {
         int seed = options.Seed ?? 7;
-        GameRandom.InitState(seed);
         var pilot = new AutoplayPilot(legs, seed, AutoplayDrill.Of(options));
         string? failure = null;
         try
         {
-            using var game = GameHost.Start(options, new EngineOptions { Log = log, Input = pilot });
+            using var game = GameHost.Start(options, new EngineOptions { Log = log, Input = pilot, RandomSeed = seed });
             var rt = game.Runtime;
             var stall = DevStall.Install(options, headless: true);
             var clock = new AutoplayClock();

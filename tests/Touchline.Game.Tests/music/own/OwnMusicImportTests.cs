@@ -252,7 +252,7 @@ public class OwnMusicImportTests : OwnMusicTestBase
         WaitForLibrary();
 
         Assert.Empty(Listed());
-        Assert.Empty(LibraryFiles().Where(f => f.EndsWith(".json", StringComparison.Ordinal)));
+        Assert.DoesNotContain(LibraryFiles(), f => f.EndsWith(".json", StringComparison.Ordinal));
         Assert.True(sink.Contains("removed from the music folder while it was analysed"));
     }
 

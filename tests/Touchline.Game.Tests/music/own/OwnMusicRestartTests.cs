@@ -33,9 +33,8 @@ public class OwnMusicRestartTests : GameTestBase
 
     private EngineRuntime NextStart()
     {
-        GameStatics.Reset();
         var engine = new EngineRuntime(new EngineOptions { Log = new Logger(sink), DataDirectory = dataDir, Input = input });
-        engine.Platform.Resources.AddAssembly(typeof(RefSong).Assembly);
+        GameBoot.AddPackagedResources(engine);
         return engine;
     }
 

@@ -14,12 +14,7 @@ public abstract class OwnMusicTestBase : UITestBase
 {
     protected readonly string outside = Path.Combine(Path.GetTempPath(), "touchline-tests", "player-" + Guid.NewGuid().ToString("N"));
 
-    protected OwnMusicTestBase()
-    {
-        Directory.CreateDirectory(outside);
-        // The home window's music would fetch the first release song: nothing answers here.
-        Touchline.Game.Data.ContentAddress.SetBase("http://127.0.0.1:9/");
-    }
+    protected OwnMusicTestBase() => Directory.CreateDirectory(outside);
 
     public override void Dispose()
     {
@@ -83,5 +78,5 @@ public abstract class OwnMusicTestBase : UITestBase
 
     /// <summary>The names in the library folder, sorted.</summary>
     protected string[] LibraryFiles()
-        => Directory.Exists(LibraryFolder) ? Directory.GetFiles(LibraryFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()! : [];
+        => Directory.Exists(LibraryFolder) ? Directory.GetFiles(LibraryFolder).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray() : [];
 }

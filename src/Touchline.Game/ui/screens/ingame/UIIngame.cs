@@ -11,7 +11,7 @@ namespace Touchline.Game.UI;
 /// <summary>
 /// The display over the match: progress bar with marker, fill and star marks, the score, the match title, the
 /// kick-off banner, the tutorial hand, the caption that tells how well a release was timed ("PERFECT",
-/// "GOOD") and the tackle banner. The match drives it through <see cref="Instance"/>. Two tuning controls
+/// "GOOD") and the tackle banner. The match drives it through <see cref="BaseWindowWrapper{T}.Instance"/>. Two tuning controls
 /// (sensitivity slider, cheat toggle) are carried but hidden.
 /// </summary>
 public sealed class UIIngame : BaseWindowWrapper<UIIngame>
@@ -53,10 +53,14 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     private CanvasGroup? _judgementGroup;
     private Action? _fadeJudgement, _hideJudgement;
 
-    public static bool IsCheat;
-    public static string sensitiveKey = "SensitiveKey";
+    public static bool IsCheat
+    {
+        get => GameContext.Current.cheat;
+        set => GameContext.Current.cheat = value;
+    }
 
-    static UIIngame() => WindowStatics.OnReset(static () => IsCheat = false);
+    public const string sensitiveKey = "SensitiveKey";
+
 
     /// <summary>The steering sensitivity stored in the preferences (1 when nothing is stored).</summary>
     public static float Sensitive

@@ -1,9 +1,13 @@
+using Touchline.Game.Frame;
+
 namespace Touchline.Game.UI;
 
-/// <summary>The game-wide haptic-feedback switch, set from the vibration setting.</summary>
+/// <summary>The game's haptic-feedback switch, set from the vibration setting.</summary>
 public static class HapticFeedback
 {
-    public static bool Active { get; set; } = true;
-
-    static HapticFeedback() => WindowStatics.OnReset(static () => Active = true);
+    public static bool Active
+    {
+        get => GameContext.Current.hapticFeedback;
+        set => GameContext.Current.hapticFeedback = value;
+    }
 }

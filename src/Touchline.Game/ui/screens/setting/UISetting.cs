@@ -30,11 +30,11 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     public const int OffsetStep = 5;
 
     // Green and red dark enough to read on the white pill behind them (contrast above 5:1).
-    public static string onColor = "1E7B34FF";
-    public static string offColor = "C62828FF";
-    public static string onStr = "ON";
-    public static string offStr = "OFF";
-    public static string vibrateKey = "VIBRATE";
+    public const string onColor = "1E7B34FF";
+    public const string offColor = "C62828FF";
+    public const string onStr = "ON";
+    public const string offStr = "OFF";
+    public const string vibrateKey = "VIBRATE";
 
     /// <summary>The stored vibration switch (on unless 0 is stored); writing it also sets the haptic switch.</summary>
     public static bool IsVibrate
