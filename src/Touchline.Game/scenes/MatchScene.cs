@@ -55,11 +55,12 @@ public static class MatchScene
     /// is due this frame or a match is being played. The screens shown before a match (home, loading, result)
     /// call it once a frame while they stand open.
     /// </summary>
-    public static void BuildAhead()
+    /// <returns>False when there was nothing left to make, or nothing may be made now.</returns>
+    public static bool BuildAhead()
     {
         var scenes = EngineRuntime.Current.Scenes;
-        if (scenes.IsLoadPending || !GameStateCtrl.Instance.IsNotInGame()) return;
-        scenes.BuildAheadStep(Index);
+        if (scenes.IsLoadPending || !GameStateCtrl.Instance.IsNotInGame()) return false;
+        return scenes.BuildAheadStep(Index);
     }
 
     private static GameObject Footballer(MatchPalette p)

@@ -72,11 +72,10 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         if (downloading) _bar?.Show(fraction, Time.unscaledTime);
     }
 
-    // The windows the match opens (its first frame the in-game display and the popup, its end the rooms and the
-    // result), made here while the song loads, one per frame and not in the frame of the press, so that no frame of
-    // the match builds them too; then the room the rooms window would show, and whatever the match's build can
-    // take ready-made.
-    private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup), nameof(UIRoom), nameof(UIWin) };
+    // The windows the match's first frame opens and closes, made here while the song loads, one per frame and
+    // not in the frame of the press, so that the match's first frame does not build them too; then whatever
+    // the match's build can take ready-made.
+    private static readonly string[] MatchWindows = { nameof(UIIngame), nameof(UIPopup) };
     private int _framesOpen;
 
     private void PrepareMatchWindows()
@@ -84,8 +83,7 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         if (!hasOpen) return;
         int next = _framesOpen++ - 1;
         if (next >= 0 && next < MatchWindows.Length) WindowMgr.Instance.GetWindow(MatchWindows[next]);
-        else if (next == MatchWindows.Length) UIRoom.Instance?.BuildRoomAhead();
-        else if (next > MatchWindows.Length) MatchScene.BuildAhead();
+        else if (next >= MatchWindows.Length) MatchScene.BuildAhead();
     }
 
     private void StepDots()

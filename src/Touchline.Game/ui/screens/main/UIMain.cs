@@ -164,8 +164,24 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         }
         if (_scrollInFrames > 0 && --_scrollInFrames == 0) ScrollToMyMusic();
         // The frames that open the window have their own work; later ones make the match's parts ahead.
-        if (hasOpen && ++_framesOpen > QuietAfterFrames) MatchScene.BuildAhead();
+        if (hasOpen && ++_framesOpen > QuietAfterFrames && !MatchScene.BuildAhead()) BuildMatchEndAhead();
     }
+
+    /// <summary>
+    /// Once the match's parts are made: the windows a match's end opens (rooms and result), one a frame, then the
+    /// room the rooms window would show, so the frames that end a match build none of them.
+    /// </summary>
+    private void BuildMatchEndAhead()
+    {
+        if (_matchEndAhead) return;
+        var windows = WindowMgr.Instance;
+        if (!windows.allList.ContainsKey(nameof(UIRoom))) { windows.GetWindow(nameof(UIRoom)); return; }
+        if (!windows.allList.ContainsKey(nameof(UIWin))) { windows.GetWindow(nameof(UIWin)); return; }
+        UIRoom.Instance?.BuildRoomAhead();
+        _matchEndAhead = true;
+    }
+
+    private bool _matchEndAhead;
 
     /// <summary>Frames of a window's opening (its own making and the splash's hand-over) before it makes the match's parts ahead.</summary>
     internal const int QuietAfterFrames = 4;
@@ -187,6 +203,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     {
         base.OnPreOpen();
         _framesOpen = 0;
+        _matchEndAhead = false;
         Music.soundSoure.Stop();
         WindowMgr.Instance.uiType = UIType.Main;
         Music.InitSong();

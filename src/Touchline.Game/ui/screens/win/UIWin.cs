@@ -129,7 +129,7 @@ public sealed class UIWin : BaseWindowWrapper<UIWin>
     /// <summary>After its opening frames, the window makes the parts of the next match (a replay) ahead.</summary>
     protected override void Update()
     {
-        if (hasOpen && ++_framesOpen > UIMain.QuietAfterFrames) MatchScene.BuildAhead();
+        if (hasOpen && ++_framesOpen > UIMain.QuietAfterFrames) _ = MatchScene.BuildAhead();
     }
 
     /// <summary>Back to the start scene and the home screen.</summary>
