@@ -11,7 +11,7 @@ namespace Touchline.Bench.Game;
 /// A whole match of a release song in the real game, headless, started from the home window by the
 /// autoplay and played to a goal: simulated seconds per wall second over the match (scene start to the
 /// result window), bytes allocated per frame in steady play (phase 1 before the finish, leaving out frames
-/// that make or remove things or run a pass or trick, as in <c>whole-match</c>), and peak memory over the
+/// that make or remove things, run a pass or trick, score or light a star mark, as in <c>whole-match</c>), and peak memory over the
 /// whole run (the process's peak working set, and the largest GC heap seen after a frame).
 /// </summary>
 internal static class MatchMeasurement
@@ -26,7 +26,7 @@ internal static class MatchMeasurement
         int steadyFrames = 0, zeroFrames = 0, matchFrames = 0;
         float simStart = 0, simEnd = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        (int, int, int, int, StatusPlayer, bool)? last = null;
+        (int, int, int, int, StatusPlayer, bool, int, int)? last = null;
         var result = game.Play(song, MatchAutopilot.Ending.goal, rt =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
@@ -63,12 +63,16 @@ internal static class MatchMeasurement
         return result.ExitCode;
     }
 
-    private static (int, int, int, int, StatusPlayer, bool) Snapshot(GameController gc)
+    // A frame whose state differs from the last one's made or removed something, or lit a star mark or scored:
+    // an event frame, not a steady one.
+    private static (int, int, int, int, StatusPlayer, bool, int, int) Snapshot(GameController gc)
     {
         int live = 0, attacking = 0;
         foreach (var a in gc._ais) { if (a == null) continue; live++; if (a._statusAI == StatusAI.attack) attacking++; }
         var road = RoadControllScript.I;
+        var display = UIIngame.Instance;
         return (live, attacking, road?.m_listRoadSc.Count ?? 0, road?.m_ListBotCar.Count ?? 0,
-            gc._player?._statusPlayer ?? StatusPlayer.die, gc._ball != null && gc._ball.transform.parent == null);
+            gc._player?._statusPlayer ?? StatusPlayer.die, gc._ball != null && gc._ball.transform.parent == null,
+            display?.curStar ?? 0, display?.curScore ?? 0);
     }
 }
