@@ -32,7 +32,6 @@ public sealed class RaylibInputSource : IInputSource
     };
 
     private bool _touchHeld;
-    private readonly FullScreenChordFilter _fullScreenChord = new();
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
@@ -86,8 +85,6 @@ public sealed class RaylibInputSource : IInputSource
         frame.keysHeld[enter] |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
         frame.keysDown[enter] |= Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         frame.keysUp[enter] |= Raylib.IsKeyReleased(KeyboardKey.KpEnter);
-        // Alt+Enter is the window's full-screen key (the window host reads it): none of its Enter is a press.
-        _fullScreenChord.Apply(frame);
         PollPad(frame);
     }
 

@@ -5,7 +5,7 @@ namespace Touchline.Engine;
 /// is held is hidden from that frame on, while it stays held and in the frame it is let go, whichever of the
 /// two keys the player lets go first. An Enter pressed without Alt is the game's, to its release.
 /// </summary>
-public sealed class FullScreenChordFilter
+internal sealed class FullScreenChordFilter
 {
     private bool _enterTaken;
 

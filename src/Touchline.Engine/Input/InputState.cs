@@ -15,6 +15,7 @@ public sealed class InputState
 {
     private readonly InputFrame _frame = new();
     private readonly InputLatch _latch = new();
+    private readonly FullScreenChordFilter _fullScreenChord = new();
     private readonly TimeState _time;
     private bool _blocked, _unblockWhenIdle;
 
@@ -61,6 +62,8 @@ public sealed class InputState
         }
         _frame.ClearEdges();
         source?.Poll(_frame);
+        // Alt+Enter is the window's full-screen key: none of its Enter reaches the game, whatever the source.
+        _fullScreenChord.Apply(_frame);
         if (!_blocked) _latch.Add(_frame, _time.frameCount);
     }
 

@@ -12,7 +12,7 @@ namespace Touchline.Game.Frame;
 /// <item>aim (the shot): the arrow keys or the left stick;</item>
 /// <item>pause: Esc, P or the pad's Start; back (closes a window): Esc or the pad's B; confirm: Enter or A.</item>
 /// </list>
-/// Enter held with Alt is no press: Alt+Enter (like F11) is the window's full-screen key, which the window host reads.
+/// The Enter of Alt+Enter (like F11 the window's full-screen key) never arrives here: the engine's input keeps it back.
 /// The match actions (press, pointer, steer, aim) read the engine's game input: inside a fixed step the
 /// latched edges, so every press counts once; nothing while the game is paused or covered. The window
 /// actions (pause, back, confirm) read the raw frame, so they work over a paused game.
@@ -21,20 +21,16 @@ public static class GameInput
 {
     private static InputFrame Raw => EngineRuntime.Current.Input.current;
 
-    private static bool Alt => Raw.keysHeld[(int)KeyCode.LeftAlt] || Raw.keysHeld[(int)KeyCode.RightAlt];
-
     private static bool RawKeyDown(KeyCode k) => Raw.keysDown[(int)k];
 
-    private static bool EnterDown => !Alt && Input.GetKeyDown(KeyCode.Return);
+    public static bool PressDown => (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetPadButtonDown(PadButton.A));
 
-    public static bool PressDown => (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || EnterDown || Input.GetPadButtonDown(PadButton.A));
-
-    public static bool PressHeld => (Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || (!Alt && Input.GetKey(KeyCode.Return)) || Input.GetPadButton(PadButton.A));
+    public static bool PressHeld => (Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.Return) || Input.GetPadButton(PadButton.A));
 
     public static bool PressUp => (Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.Space) || Input.GetKeyUp(KeyCode.Return) || Input.GetPadButtonUp(PadButton.A));
 
     /// <summary>A press by a key or the pad (not the pointer): fires the shot aimed with the keys.</summary>
-    public static bool KeyPressDown => (Input.GetKeyDown(KeyCode.Space) || EnterDown || Input.GetPadButtonDown(PadButton.A));
+    public static bool KeyPressDown => (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetPadButtonDown(PadButton.A));
 
     public static bool PointerDown => Input.GetMouseButtonDown(0);
 
@@ -71,6 +67,6 @@ public static class GameInput
 
     public static bool BackDown => RawKeyDown(KeyCode.Escape) || Raw.padDown[(int)PadButton.B];
 
-    public static bool ConfirmDown => (!Alt && RawKeyDown(KeyCode.Return)) || Raw.padDown[(int)PadButton.A];
+    public static bool ConfirmDown => RawKeyDown(KeyCode.Return) || Raw.padDown[(int)PadButton.A];
 
 }
