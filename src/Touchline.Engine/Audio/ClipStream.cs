@@ -63,8 +63,6 @@ internal sealed class ClipStream : IThreadPoolWorkItem
         _asked = 1;
     }
 
-    public int Frames => _audio.Frames;
-
     /// <summary>Decodes the head and the window's first piece now, on the caller's thread (a loading worker,
     /// before the clip is handed out), and leaves the rest to a refill.</summary>
     public void FillStart()
