@@ -31,6 +31,18 @@ public static class AudioDecoding
         catch (Exception e) when (IsLibraryFault(e)) { error = Failed(decoder, e); return null; }
     }
 
+    /// <summary>
+    /// Decodes bytes of a format (Unknown sniffs it) and keeps nothing but what reads them again: refuses what
+    /// <see cref="Decode"/> refuses and measures the same length, without ever holding the whole decoded audio.
+    /// </summary>
+    public static SeekableAudio? Measure(byte[]? bytes, AudioFormat format, DecodeOptions options, out string? error)
+    {
+        if (bytes is null || bytes.Length == 0) { error = "No audio bytes"; return null; }
+        if (Resolve(bytes, format, out error) is not { } decoder) return null;
+        try { return decoder.Measure(bytes, options, out error); }
+        catch (Exception e) when (IsLibraryFault(e)) { error = Failed(decoder, e); return null; }
+    }
+
     /// <summary>Rate, channels and length from the headers, without decoding.</summary>
     public static AudioProbe? Probe(byte[]? bytes, AudioFormat format, out string? error)
     {

@@ -16,4 +16,8 @@ public interface IAudioDecoder
     bool IsCutShort(ReadOnlySpan<byte> bytes);
 
     PcmAudio? Decode(byte[] bytes, DecodeOptions options, out string? error);
+
+    /// <summary>Decodes the whole stream as <see cref="Decode"/> does, keeping none of it: the same check of the
+    /// bytes and the same exact length, with the audio to be read again on request.</summary>
+    SeekableAudio? Measure(byte[] bytes, DecodeOptions options, out string? error);
 }

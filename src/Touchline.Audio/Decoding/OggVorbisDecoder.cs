@@ -28,7 +28,7 @@ internal sealed class OggVorbisDecoder : IAudioDecoder
         int outChannels = options.MixToMono ? 1 : channels;
         long expected = Math.Max(0, reader.TotalSamples);
         var pcm = new short[Math.Clamp(expected * outChannels, 1 << 12, int.MaxValue - 64)];
-        var buffer = new float[4096 * channels];
+        var buffer = new float[ReadFloats * channels];
         long frames = 0;
         int n;
         while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
@@ -45,7 +45,28 @@ internal sealed class OggVorbisDecoder : IAudioDecoder
         return new PcmAudio(pcm, (int)frames, outChannels, rate);
     }
 
-    private static VorbisReader? Open(byte[] bytes, out string? error)
+    /// <summary>Decodes the whole stream, keeping nothing but its length: a damaged file fails here as it would in <see cref="Decode"/>.</summary>
+    public SeekableAudio? Measure(byte[] bytes, DecodeOptions options, out string? error)
+    {
+        using var reader = Open(bytes, out error);
+        if (reader is null) return null;
+        var buffer = new float[ReadFloats * reader.Channels];
+        long frames = 0;
+        int n;
+        while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+        {
+            options.Cancellation.ThrowIfCancellationRequested();
+            frames += n / reader.Channels;
+        }
+        if (frames == 0) { error = "Ogg Vorbis stream decoded to no samples"; return null; }
+        if (frames > int.MaxValue) { error = "Ogg Vorbis stream is too long"; return null; }
+        return new OggAudio(bytes, (int)frames, reader.Channels, reader.SampleRate);
+    }
+
+    /// <summary>Frames asked of NVorbis per call.</summary>
+    internal const int ReadFloats = 4096;
+
+    internal static VorbisReader? Open(byte[] bytes, out string? error)
     {
         if (!OggPages.StartsWithPage(bytes)) { error = "Not an Ogg file"; return null; }
         VorbisReader reader;

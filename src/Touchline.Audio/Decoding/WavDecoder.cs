@@ -49,6 +49,10 @@ internal sealed class WavDecoder : IAudioDecoder
         return new PcmAudio(pcm, l.Frames, outChannels, l.Rate);
     }
 
+    /// <summary>The header walk is the whole check: every sample of a readable layout converts.</summary>
+    public SeekableAudio? Measure(byte[] bytes, DecodeOptions options, out string? error)
+        => Read(bytes, out error) is { } l ? new WavAudio(bytes, l) : null;
+
     private static Layout? Read(byte[] bytes, out string? error)
     {
         var span = bytes.AsSpan();
@@ -106,7 +110,7 @@ internal sealed class WavDecoder : IAudioDecoder
         return new Layout(channels, rate, bytesPerSample, tag == FormatFloat, 0, 0);
     }
 
-    private static void Convert(ReadOnlySpan<byte> data, Span<short> pcm, bool isFloat, int bytesPerSample)
+    internal static void Convert(ReadOnlySpan<byte> data, Span<short> pcm, bool isFloat, int bytesPerSample)
     {
         int n = pcm.Length;
         switch (bytesPerSample, isFloat)

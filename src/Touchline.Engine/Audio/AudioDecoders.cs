@@ -44,8 +44,7 @@ public static class AudioDecoders
 
     /// <summary>
     /// Decodes a song of any of the three formats for playback (the format is read from the bytes). Sound of
-    /// more than two channels is mixed down to stereo, every channel heard equally on both sides: channel
-    /// orders differ between formats, and a stereo clip of a six-channel file takes a third of the memory.
+    /// more than two channels is mixed down to stereo (<see cref="StereoFold"/>).
     /// </summary>
     public static AudioClip? DecodeSong(byte[]? bytes, string name, out string? error)
     {
@@ -53,24 +52,27 @@ public static class AudioDecoders
         var pcm = AudioDecoding.Decode(bytes, AudioFormat.Unknown, DecodeOptions.Default, out error);
         if (pcm is null) return null;
         if (pcm.Channels <= 2) return AudioClip.FromPcm16(name, pcm.Samples, pcm.Frames, pcm.Channels, pcm.SampleRate);
-        return AudioClip.FromPcm16(name, FoldToStereo(pcm), pcm.Frames, 2, pcm.SampleRate);
+        var stereo = new short[(long)pcm.Frames * 2];
+        StereoFold.Fold(pcm.Samples.AsSpan(0, pcm.Frames * pcm.Channels), pcm.Channels, stereo);
+        return AudioClip.FromPcm16(name, stereo, pcm.Frames, 2, pcm.SampleRate);
     }
 
-    private static short[] FoldToStereo(PcmAudio pcm)
+    /// <summary>
+    /// A song of any of the three formats for playback, streamed: decoded in full once to check it and to
+    /// measure its exact length (refusing what <see cref="DecodeSong"/> refuses), then kept as its bytes and a
+    /// window of decoded samples around where it plays, refilled on a worker. Folded to stereo as
+    /// <see cref="DecodeSong"/> does. Runs long: call it on a worker.
+    /// </summary>
+    public static AudioClip? StreamSong(byte[]? bytes, string name, out string? error) => Stream(bytes, AudioFormat.Unknown, name, out error);
+
+    /// <summary>An MP3 song streamed as <see cref="StreamSong"/> streams any format.</summary>
+    public static AudioClip? StreamMp3(byte[]? bytes, string name, out string? error) => Stream(bytes, AudioFormat.Mp3, name, out error);
+
+    internal static AudioClip? Stream(byte[]? bytes, AudioFormat format, string name, out string? error, IRefillQueue? refills = null)
     {
-        int channels = pcm.Channels;
-        var source = pcm.Samples;
-        var stereo = new short[(long)pcm.Frames * 2];
-        for (long f = 0; f < pcm.Frames; f++)
-        {
-            long at = f * channels;
-            int sum = 0;
-            for (int c = 0; c < channels; c++) sum += source[at + c];
-            short mixed = (short)(sum / channels);
-            stereo[2 * f] = mixed;
-            stereo[2 * f + 1] = mixed;
-        }
-        return stereo;
+        if (bytes is null || bytes.Length == 0) { error = "No audio bytes"; return null; }
+        var audio = AudioDecoding.Measure(bytes, format, DecodeOptions.Default, out error);
+        return audio is null ? null : AudioClip.Streaming(name, audio, refills ?? ThreadPoolRefills.Instance);
     }
 
     /// <summary>

@@ -8,6 +8,10 @@ namespace Touchline.Engine;
 /// the main clip stood: a list of stretches, each from one output frame on, at one clip time, moving at one
 /// rate. A new stretch begins only where the clip does not simply go on (start, pause, seek, stop, end), so
 /// the list reaches far back. <see cref="Heard"/> looks up the stretch of the frame the device plays now.</para>
+/// <para>A streamed clip plays from its decoded window. Where the window does not hold the frames the play head
+/// needs yet (after a seek far from it), the voice holds still and adds silence: its play
+/// head stays and the stretch notes rate 0, so what is heard, and a clock that follows it, waits for the audio
+/// instead of running ahead of it.</para>
 /// </summary>
 internal sealed class MixerVoice : IAudioVoice
 {
@@ -43,7 +47,15 @@ internal sealed class MixerVoice : IAudioVoice
 
     public void SetClip(AudioClip? clip)
     {
-        lock (_mixer.gate) { _clip = clip; _playing = false; _pos = 0; _delay = 0; }
+        lock (_mixer.gate)
+        {
+            if (!ReferenceEquals(clip, _clip))
+            {
+                _clip?.stream?.Detach();
+                clip?.stream?.Attach();
+            }
+            _clip = clip; _playing = false; _pos = 0; _delay = 0;
+        }
     }
 
     public void Play(float fromSeconds, float delaySeconds = 0f)
@@ -152,6 +164,12 @@ internal sealed class MixerVoice : IAudioVoice
     {
         if (_disposed) return;
         _disposed = true;
+        lock (_mixer.gate)
+        {
+            _clip?.stream?.Detach();
+            _clip = null;
+            _playing = false;
+        }
         _mixer.Remove(this);
     }
 
@@ -206,20 +224,21 @@ internal sealed class MixerVoice : IAudioVoice
                 double step = _clip.frequency * (double)_pitch / rate;
                 double freq = _clip.frequency;
                 if (note) Note(firstFrame + start, _pos / freq, step / freq, _loop ? _clip.samples / freq : 0);
-                int ended = MixClip(_clip, ref _pos, step, _volume, _loop, output, start, frames, channels);
+                int ended = MixClip(_clip, ref _pos, step, _volume, _loop, output, start, frames, channels, out int held);
                 if (ended >= 0)
                 {
                     _playing = false;
                     _pos = 0;
                     if (note) Note(firstFrame + ended, 0, 0, 0);
                 }
+                else if (held < frames && note) Note(firstFrame + held, _pos / freq, 0, 0);
             }
         }
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var s = ref _shots[i];
             double step = s.clip.frequency * (double)_pitch / rate;
-            if (MixClip(s.clip, ref s.pos, step, _volume * s.volume, false, output, 0, frames, channels) >= 0) RemoveShot(i);
+            if (MixClip(s.clip, ref s.pos, step, _volume * s.volume, false, output, 0, frames, channels, out _) >= 0) RemoveShot(i);
         }
     }
 
@@ -239,14 +258,25 @@ internal sealed class MixerVoice : IAudioVoice
 
     /// <summary>
     /// Adds the clip from <paramref name="pos"/> into output frames [from, to); returns the output frame at
-    /// which a non-looping clip reached its end, or −1 while it goes on.
+    /// which a non-looping clip reached its end, or −1 while it goes on. A streamed clip whose window lacks the
+    /// frames needed holds still from output frame <paramref name="held"/> on (else <paramref name="held"/> is
+    /// <paramref name="to"/>), and its stream is told what is needed.
     /// </summary>
-    private static int MixClip(AudioClip clip, ref double pos, double step, float gain, bool loop, Span<float> output, int from, int to, int outChannels)
+    private static int MixClip(AudioClip clip, ref double pos, double step, float gain, bool loop, Span<float> output, int from, int to, int outChannels, out int held)
     {
+        held = to;
         int n = clip.samples, cc = clip.channels;
         if (n == 0) return from;
         if (step <= 0) return -1;
-        short[] pcm = clip.pcm;
+        var stream = clip.stream;
+        ClipFrames frames;
+        if (stream is null) frames = ClipFrames.Whole(clip.pcm!, n, cc);
+        else if (!stream.TryFrames(out frames))
+        {
+            stream.Need((long)pos);
+            held = from;
+            return -1;
+        }
         float g = gain * (1f / 32768f);
         bool average = outChannels == 1 && cc > 1;
         for (int f = from; f < to; f++)
@@ -259,11 +289,17 @@ internal sealed class MixerVoice : IAudioVoice
             int i = (int)pos;
             float frac = (float)(pos - i);
             int j = i + 1 < n ? i + 1 : (loop ? 0 : i);
-            int a = i * cc, b = j * cc, o = f * outChannels;
+            if (!frames.TryLocate(i, out var pa, out int a) || !frames.TryLocate(j, out var pb, out int b))
+            {
+                stream!.Need(frames.TryLocate(i, out _, out _) ? j : i);
+                held = f;
+                return -1;
+            }
+            int o = f * outChannels;
             if (average)
             {
                 float sum = 0f;
-                for (int c = 0; c < cc; c++) sum += pcm[a + c] + (pcm[b + c] - pcm[a + c]) * frac;
+                for (int c = 0; c < cc; c++) sum += pa[a + c] + (pb[b + c] - pa[a + c]) * frac;
                 output[o] += sum / cc * g;
             }
             else
@@ -271,8 +307,8 @@ internal sealed class MixerVoice : IAudioVoice
                 for (int c = 0; c < outChannels; c++)
                 {
                     int sc = cc == 1 ? 0 : c % cc;
-                    float s0 = pcm[a + sc];
-                    output[o + c] += (s0 + (pcm[b + sc] - s0) * frac) * g;
+                    float s0 = pa[a + sc];
+                    output[o + c] += (s0 + (pb[b + sc] - s0) * frac) * g;
                 }
             }
             pos += step;
@@ -282,6 +318,7 @@ internal sealed class MixerVoice : IAudioVoice
             if (!loop) return to;
             pos -= n * Math.Floor(pos / n);
         }
+        stream?.MoveOn((long)pos);
         return -1;
     }
 }

@@ -93,7 +93,7 @@ public static class FileHelper
     private static (AudioClip? clip, string? damage) DecodeSong(byte[] bytes, string songName)
     {
         if (AudioDecoders.IsMp3CutShort(bytes)) return (null, "the file is cut short (it ends before its last MPEG frame)");
-        var clip = AudioDecoders.DecodeMp3(bytes, songName, out string? damage);
+        var clip = AudioDecoders.StreamMp3(bytes, songName, out string? damage);
         return (clip, damage);
     }
 

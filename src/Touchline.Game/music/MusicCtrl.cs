@@ -243,7 +243,7 @@ public sealed class MusicCtrl : SceneSingleton<MusicCtrl>
     }
 
     /// <summary>
-    /// Runs <paramref name="load"/>; after a song was let go of (some 17 MB of samples), first collects it, so
+    /// Runs <paramref name="load"/>; after a song was let go of (its encoded bytes, a few megabytes), first collects it, so
     /// that two songs are never in memory together. The collection is a background one, waited for on a worker:
     /// a blocking one would hold the main thread for tens of milliseconds.
     /// </summary>

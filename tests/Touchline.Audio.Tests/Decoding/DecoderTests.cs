@@ -145,6 +145,8 @@ public class DecoderTests
         Assert.False(string.IsNullOrWhiteSpace(error), what);
         Assert.Null(AudioDecoding.Probe(bytes, format, out error));
         Assert.False(string.IsNullOrWhiteSpace(error), what);
+        Assert.Null(AudioDecoding.Measure(bytes, format, DecodeOptions.Default, out error));
+        Assert.False(string.IsNullOrWhiteSpace(error), what);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public static class OwnSongFiles
     public static IEnumerator LoadClip(string path, string clipName, Action<AudioClip>? onComplete, Action? onError)
         => Load(path, "Own song", bytes =>
         {
-            var clip = AudioDecoders.DecodeSong(bytes, clipName, out string? problem);
+            var clip = AudioDecoders.StreamSong(bytes, clipName, out string? problem);
             return (clip, problem);
         }, onComplete, onError);
 
