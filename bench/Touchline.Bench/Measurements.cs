@@ -11,6 +11,7 @@ internal static class Measurements
         ["beat-placement"] = Match.BeatPlacementMeasurement.Run,
         ["startup"] = Game.StartupMeasurement.Run,
         ["play-to-match"] = Game.PlayToMatchMeasurement.Run,
+        ["window-memory"] = Game.WindowMemoryMeasurement.Run,
         ["match"] = Game.MatchMeasurement.Run,
         ["drift"] = Window.DriftMeasurement.Run,
         ["analysis"] = Analysis.AnalysisMeasurement.Run,
