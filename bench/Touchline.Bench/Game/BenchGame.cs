@@ -1,3 +1,4 @@
+using Touchline.Bench.Child;
 using Touchline.ContentServer;
 using Touchline.Engine;
 using Touchline.Game.Frame;
@@ -14,13 +15,13 @@ namespace Touchline.Bench.Game;
 internal sealed class BenchGame : IDisposable
 {
     private readonly ContentHost? _server;
+    private readonly BenchFolder _data = new();
 
-    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
+    public string DataDir => _data.Path;
 
     /// <param name="server">Whether to serve the release content here (a child program serves its own).</param>
     public BenchGame(bool server = true)
     {
-        Directory.CreateDirectory(DataDir);
         if (!server) return;
         var root = ContentRootLocator.FindRepositoryContent(AppContext.BaseDirectory) ?? ContentRootLocator.FindRepositoryContent()
             ?? throw new InvalidOperationException("release content not found");
@@ -41,6 +42,6 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         _server?.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

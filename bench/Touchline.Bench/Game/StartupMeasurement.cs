@@ -47,15 +47,10 @@ internal static class StartupMeasurement
 
     private static double? ToHome(bool headless)
     {
-        string data = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            var args = new List<string> { "--data-dir", data, "--autoplay", "1", "--outcome", "tackle" };
-            if (headless) args.Insert(0, "--headless");
-            using var child = ChildProgram.Start(args, AutoplayPilot.HomeReadyLine);
-            return child.WaitFor(AutoplayPilot.HomeReadyLine, TimeSpan.FromSeconds(30));
-        }
-        finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } }
+        using var data = new BenchFolder();
+        var args = new List<string> { "--data-dir", data.Path, "--autoplay", "1", "--outcome", "tackle" };
+        if (headless) args.Insert(0, "--headless");
+        using var child = ChildProgram.Start(args, AutoplayPilot.HomeReadyLine);
+        return child.WaitFor(AutoplayPilot.HomeReadyLine, TimeSpan.FromSeconds(30));
     }
 }

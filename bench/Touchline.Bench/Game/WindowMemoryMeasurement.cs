@@ -38,22 +38,17 @@ internal static class WindowMemoryMeasurement
     /// <summary>The program's peak resident size in MB over a run with <paramref name="extra"/>; null when it failed or ran too long.</summary>
     private static long? Peak(params string[] extra)
     {
-        string data = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        using var data = new BenchFolder();
+        using var child = ChildProgram.Start(new[] { "--window", "540x960", "--data-dir", data.Path }.Concat(extra));
+        long peak = 0;
+        var until = DateTime.UtcNow + Limit;
+        // The peak only grows, so the last reading before the end is the run's.
+        int? code;
+        while ((code = child.WaitForExit(TimeSpan.FromMilliseconds(100))) is null)
         {
-            using var child = ChildProgram.Start(new[] { "--window", "540x960", "--data-dir", data }.Concat(extra));
-            long peak = 0;
-            var until = DateTime.UtcNow + Limit;
-            // The peak only grows, so the last reading before the end is the run's.
-            int? code;
-            while ((code = child.WaitForExit(TimeSpan.FromMilliseconds(100))) is null)
-            {
-                if (child.PeakMegabytes() is long now) peak = Math.Max(peak, now);
-                if (DateTime.UtcNow > until) return null;
-            }
-            return code == 0 && peak > 0 ? peak : null;
+            if (child.PeakMegabytes() is long now) peak = Math.Max(peak, now);
+            if (DateTime.UtcNow > until) return null;
         }
-        finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } }
+        return code == 0 && peak > 0 ? peak : null;
     }
 }

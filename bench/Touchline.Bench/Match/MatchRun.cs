@@ -1,3 +1,4 @@
+using Touchline.Bench.Child;
 using Touchline.Engine;
 using Touchline.Game.Data;
 using Touchline.Game.Frame;
@@ -15,15 +16,14 @@ namespace Touchline.Bench.Match;
 internal sealed class MatchRun : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly BenchFolder _data = new();
 
     public EngineRuntime Runtime { get; }
 
     public MatchRun(MatchAutopilot.Ending ending, int notes, float gap)
     {
-        Directory.CreateDirectory(_dataDir);
-        Runtime = new EngineRuntime(new EngineOptions { RandomSeed = 7, Log = Environment.GetEnvironmentVariable("TL_LOG") != null ? new Logger(new ConsoleLogSink()) : new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _dataDir });
-        GameBoot.Install(Runtime, new GameSettings { ContentUrl = "http://127.0.0.1:0/", DataDirectory = _dataDir });
+        Runtime = new EngineRuntime(new EngineOptions { RandomSeed = 7, Log = Environment.GetEnvironmentVariable("TL_LOG") != null ? new Logger(new ConsoleLogSink()) : new Logger(), Input = new MatchAutopilot(ending), DataDirectory = _data.Path });
+        GameBoot.Install(Runtime, new GameSettings { ContentUrl = "http://127.0.0.1:0/", DataDirectory = _data.Path });
         GameBoot.RegisterStartScene(Runtime);
         MatchScene.Register(Runtime);
         WindowTemplates.Register(Runtime.Prefabs);
@@ -50,6 +50,6 @@ internal sealed class MatchRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

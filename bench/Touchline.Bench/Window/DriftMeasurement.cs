@@ -44,32 +44,27 @@ internal static class DriftMeasurement
     private static double? Drift(IEnumerable<string> more, TimeSpan limit, out string? why, out string ending)
     {
         ending = "not reached";
-        string data = Path.Combine(Path.GetTempPath(), "touchline-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        using var data = new BenchFolder();
+        var args = new List<string> { "--data-dir", data.Path, "--autoplay", "1" };
+        args.AddRange(more);
+        using var child = ChildProgram.Start(args);
+        if (child.WaitForExit(limit) == null) { why = "the autoplay did not end in time"; return null; }
+        var lines = child.Lines;
+        if (lines.Any(l => l.Contains(AudioSystem.DeviceUnavailableWarning, StringComparison.Ordinal)))
         {
-            var args = new List<string> { "--data-dir", data, "--autoplay", "1" };
-            args.AddRange(more);
-            using var child = ChildProgram.Start(args);
-            if (child.WaitForExit(limit) == null) { why = "the autoplay did not end in time"; return null; }
-            var lines = child.Lines;
-            if (lines.Any(l => l.Contains(AudioSystem.DeviceUnavailableWarning, StringComparison.Ordinal)))
-            {
-                why = "no sound device (under Xvfb start a PulseAudio null sink, see the README)";
-                return null;
-            }
-            var json = lines.LastOrDefault(l => l.StartsWith("{", StringComparison.Ordinal));
-            if (json == null) { why = "the autoplay printed no report"; return null; }
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.TryGetProperty("outcome", out var outcome) && outcome.ValueKind == JsonValueKind.String) ending = outcome.GetString()!;
-            if (!doc.RootElement.TryGetProperty("drift_ms", out var drift) || drift.ValueKind != JsonValueKind.Number)
-            {
-                why = "the report has no drift_ms (no match played on the music)";
-                return null;
-            }
-            why = null;
-            return drift.GetDouble();
+            why = "no sound device (under Xvfb start a PulseAudio null sink, see the README)";
+            return null;
         }
-        finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } }
+        var json = lines.LastOrDefault(l => l.StartsWith("{", StringComparison.Ordinal));
+        if (json == null) { why = "the autoplay printed no report"; return null; }
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.TryGetProperty("outcome", out var outcome) && outcome.ValueKind == JsonValueKind.String) ending = outcome.GetString()!;
+        if (!doc.RootElement.TryGetProperty("drift_ms", out var drift) || drift.ValueKind != JsonValueKind.Number)
+        {
+            why = "the report has no drift_ms (no match played on the music)";
+            return null;
+        }
+        why = null;
+        return drift.GetDouble();
     }
 }
