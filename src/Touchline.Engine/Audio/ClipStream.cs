@@ -234,13 +234,7 @@ internal sealed class ClipStream : IThreadPoolWorkItem
     /// channels; silence where the reader ended before the measured length.</summary>
     private void Decode(Span<short> destination)
     {
-        int frames = destination.Length / _channels, got;
-        if (_unfolded is null) got = _reader!.Read(destination) / _channels;
-        else
-        {
-            got = _reader!.Read(_unfolded.AsSpan(0, frames * _audio.Channels)) / _audio.Channels;
-            StereoFold.Fold(_unfolded.AsSpan(0, got * _audio.Channels), _audio.Channels, destination);
-        }
+        int got = Read(_reader!, _channels, destination, _unfolded);
         destination[(got * _channels)..].Clear();
     }
 
@@ -249,10 +243,18 @@ internal sealed class ClipStream : IThreadPoolWorkItem
     {
         using var reader = _audio.OpenReader();
         reader.Seek(frame);
-        if (_channels == _audio.Channels) return reader.Read(destination) / _channels;
-        var all = new short[destination.Length / _channels * _audio.Channels];
-        int got = reader.Read(all) / _audio.Channels;
-        StereoFold.Fold(all.AsSpan(0, got * _audio.Channels), _audio.Channels, destination);
+        var unfolded = _channels == _audio.Channels ? default : new short[destination.Length / _channels * _audio.Channels];
+        return Read(reader, _channels, destination, unfolded);
+    }
+
+    /// <summary>The reader's next whole frames into <paramref name="destination"/> in <paramref name="channels"/> channels,
+    /// folded to stereo through <paramref name="unfolded"/> when the reader has more; returns the frames written.</summary>
+    private static int Read(PcmReader reader, int channels, Span<short> destination, Span<short> unfolded)
+    {
+        if (reader.Channels == channels) return reader.Read(destination) / channels;
+        int frames = destination.Length / channels;
+        int got = reader.Read(unfolded[..(frames * reader.Channels)]) / reader.Channels;
+        StereoFold.Fold(unfolded[..(got * reader.Channels)], reader.Channels, destination);
         return got;
     }
 }
