@@ -52,9 +52,25 @@ internal sealed class MeshLibrary : IDisposable
 
     private Mesh? _particle;
 
+    /// <summary>A unit cube whose vertices all carry group slot 0: what a first draw with the moving-parts shader uses.</summary>
+    public Mesh GroupedSpeck()
+    {
+        if (_groupedSpeck is Mesh built) return built;
+        var b = new MeshBuilder();
+        b.Shape(PrimitiveType.Cube, 1, far: false);
+        var mesh = b.Upload(withGroups: true);
+        _all.Add(mesh);
+        _groupedSpeck = mesh;
+        return mesh;
+    }
+
+    private Mesh? _groupedSpeck;
+
     /// <summary>
     /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
     /// the alpha, see <see cref="MeshBuilder.Append"/>). With <paramref name="far"/> its round parts are coarse.
+    /// A mesh with moving groups carries each vertex's group in its first texture coordinate (see
+    /// <see cref="GroupSlot"/>).
     /// </summary>
     public Mesh Get(MergedMesh merged, bool far)
     {
@@ -69,9 +85,9 @@ internal sealed class MeshLibrary : IDisposable
             int rows = RowsFor(p.type, far ? (p.rows + 1) / 2 : p.rows);
             // A part that is small even close by (a spectator's head) is coarser still far away.
             part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type), least: far && p.coarse);
-            b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight);
+            b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight, GroupSlot(p.group));
         }
-        mesh = b.Upload();
+        mesh = b.Upload(withGroups: merged.groupCount > 0);
         _merged[(merged, far)] = mesh;
         _all.Add(mesh);
         return mesh;
@@ -109,13 +125,19 @@ internal sealed class MeshLibrary : IDisposable
         {
             part.Clear();
             part.Shape(type, 2, far: false);
-            merged.Append(part, Matrix4x4.Identity, Touchline.Engine.Color.white, 0f, flat: false);
+            merged.Append(part, Matrix4x4.Identity, Touchline.Engine.Color.white, 0f, flat: false, slot: 0);
         }
         merged.Indexed();
     });
 
     /// <summary>Whether the particles' mesh is built.</summary>
     public bool HasParticle => _particle is not null;
+
+    /// <summary>
+    /// Where a group's offset sits in the offsets sent with a draw of a mesh with moving groups: slot 0 stays
+    /// zero for the fixed parts, group g is slot g + 1.
+    /// </summary>
+    public static int GroupSlot(int group) => group + 1;
 
     /// <summary>How strongly a material glows, as a multiple of its own colour (the instanced path's approximation of emission).</summary>
     public static float GlowOf(Touchline.Engine.Color color, Touchline.Engine.Color emission)
@@ -152,14 +174,16 @@ internal sealed class MeshLibrary : IDisposable
         private readonly List<Vector3> _pos = new();
         private readonly List<Vector3> _nrm = new();
         private readonly List<Raylib_cs.Color> _col = new();
+        private readonly List<int> _slot = new();
 
-        public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); }
+        public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _slot.Clear(); }
 
         private void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
         {
             _pos.Add(a); _pos.Add(b); _pos.Add(c);
             _nrm.Add(na); _nrm.Add(nb); _nrm.Add(nc);
             _col.Add(s_white); _col.Add(s_white); _col.Add(s_white);
+            _slot.Add(0); _slot.Add(0); _slot.Add(0);
         }
 
         /// <summary>One primitive shape at its own origin and size; round shapes coarse with <paramref name="far"/>, coarsest with <paramref name="least"/>.</summary>
@@ -183,9 +207,9 @@ internal sealed class MeshLibrary : IDisposable
         /// transpose) in one colour. The alpha carries the glow: 255 is none, lower values glow up to
         /// <see cref="MaxGlow"/> times the colour, so that a mesh without colours of its own reads as plain white.
         /// Faces that can never be seen are left out: those facing down from the ground, and with
-        /// <paramref name="flat"/> every face but the top.
+        /// <paramref name="flat"/> every face but the top. Every vertex moves with the group offset in <paramref name="slot"/>.
         /// </summary>
-        public void Append(MeshBuilder other, in Matrix4x4 placement, Touchline.Engine.Color color, float glow, bool flat)
+        public void Append(MeshBuilder other, in Matrix4x4 placement, Touchline.Engine.Color color, float glow, bool flat, int slot)
         {
             Matrix4x4.Invert(placement, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -201,7 +225,7 @@ internal sealed class MeshLibrary : IDisposable
                 var faceNormal = Vector3.Normalize(nrm[0] + nrm[1] + nrm[2]);
                 if (flat && faceNormal.Y < 0.7f) continue;
                 if (faceNormal.Y < -0.99f && pos[0].Y <= GroundHeight && pos[1].Y <= GroundHeight && pos[2].Y <= GroundHeight) continue;
-                for (int k = 0; k < 3; k++) { _pos.Add(pos[k]); _nrm.Add(nrm[k]); _col.Add(c); }
+                for (int k = 0; k < 3; k++) { _pos.Add(pos[k]); _nrm.Add(nrm[k]); _col.Add(c); _slot.Add(slot); }
             }
         }
 
@@ -314,36 +338,46 @@ internal sealed class MeshLibrary : IDisposable
             }
         }
 
-        /// <summary>Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far fewer times.</summary>
-        public Mesh Upload()
+        /// <summary>
+        /// Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far
+        /// fewer times. With <paramref name="withGroups"/> each vertex's group slot goes along as its texture coordinate's x.
+        /// </summary>
+        public Mesh Upload(bool withGroups = false)
         {
-            var (positions, normals, colors, indices) = Indexed();
+            var (positions, normals, colors, slots, indices) = Indexed();
             var mesh = new Mesh(positions.Count, indices.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocIndices();
             mesh.AllocColors();
+            if (withGroups) mesh.AllocTexCoords();
             var v = mesh.VerticesAs<Vector3>();
             var n = mesh.NormalsAs<Vector3>();
             var col = mesh.ColorsAs<Raylib_cs.Color>();
             var idx = mesh.IndicesAs<ushort>();
             for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; col[i] = colors[i]; }
+            if (withGroups)
+            {
+                var uv = mesh.TexCoordsAs<Vector2>();
+                for (int i = 0; i < positions.Count; i++) uv[i] = new Vector2(slots[i], 0f);
+            }
             for (int i = 0; i < indices.Length; i++) idx[i] = indices[i];
             Raylib.UploadMesh(ref mesh, false);
             return mesh;
         }
 
         /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
-        public (List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, ushort[] indices) Indexed()
+        public (List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<int> slots, ushort[] indices) Indexed()
         {
-            var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color), ushort>();
+            var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color, int), ushort>();
             var positions = new List<Vector3>();
             var normals = new List<Vector3>();
             var colors = new List<Raylib_cs.Color>();
+            var slots = new List<int>();
             var indices = new ushort[_pos.Count];
             for (int i = 0; i < _pos.Count; i++)
             {
-                var key = (Round(_pos[i]), Round(_nrm[i]), _col[i]);
+                var key = (Round(_pos[i]), Round(_nrm[i]), _col[i], _slot[i]);
                 if (!unique.TryGetValue(key, out var index))
                 {
                     if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices");
@@ -352,10 +386,11 @@ internal sealed class MeshLibrary : IDisposable
                     positions.Add(_pos[i]);
                     normals.Add(Vector3.Normalize(_nrm[i]));
                     colors.Add(_col[i]);
+                    slots.Add(_slot[i]);
                 }
                 indices[i] = index;
             }
-            return (positions, normals, colors, indices);
+            return (positions, normals, colors, slots, indices);
         }
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));

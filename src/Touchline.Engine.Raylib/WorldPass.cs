@@ -16,11 +16,18 @@ public sealed class WorldPass : IRenderPass
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly MeshLibrary _meshes = new();
     private readonly CurvedWorldShader _shader = new();
-    private readonly CurvedWorldShader _instancedShader = new(instanced: true);
+    private readonly CurvedWorldShader _instancedShader = new(CurvedWorldShader.Kind.Instanced);
+    private readonly CurvedWorldShader _movingShader = new(CurvedWorldShader.Kind.MovingParts);
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
+    private Raylib_cs.Material _movingMaterial;
     private readonly CurvedWorldShader[] _shaders;
     private readonly List<MeshRenderer> _single = new(64);
+    private readonly List<MovingDraw> _moving = new(16);
+    private readonly Vector3[] _partOffsets = new Vector3[CurvedWorldShader.OffsetSlots];
+
+    /// <summary>A merged mesh with moving groups, drawn in one call of its own.</summary>
+    private readonly record struct MovingDraw(MeshRenderer renderer, Matrix4x4 model, bool far);
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
     private readonly InstanceBatch _lineBatch = new();
     private readonly InstanceBatch _particleBatch = new();
@@ -44,7 +51,9 @@ public sealed class WorldPass : IRenderPass
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
-        _shaders = new[] { _shader, _instancedShader };
+        _movingMaterial = Raylib.LoadMaterialDefault();
+        _movingMaterial.Shader = _movingShader.Shader;
+        _shaders = new[] { _shader, _instancedShader, _movingShader };
         _ = MeshLibrary.WarmUpOnWorker();
         _ = Task.Run(static () =>
         {
@@ -118,6 +127,7 @@ public sealed class WorldPass : IRenderPass
         // Shapes wholly behind the camera or past its far plane are skipped (the bend only moves what is ahead).
         var view = new ViewVolume(cam, world, screenWidth, screenHeight);
         _single.Clear();
+        _moving.Clear();
         foreach (var batch in _batches.Values) batch.count = 0;
         var renderers = world.renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -126,7 +136,8 @@ public sealed class WorldPass : IRenderPass
             if (!r.isVisible) continue;
             var placement = r.transform.localToWorldMatrix;
             var merged = r.merged;
-            if (merged != null ? view.Excludes(merged, placement, out float ahead) : view.Excludes(r.primitive, placement, out ahead)) continue;
+            if (merged != null ? view.Excludes(merged, placement, r.movingParts?.reach ?? 0f, out float ahead) : view.Excludes(r.primitive, placement, out ahead)) continue;
+            if (merged != null && r.movingParts != null) { _moving.Add(new MovingDraw(r, ToGlMatrix(placement), ahead > FarDistance)); continue; }
             var mat = r.drawMaterial;
             if (merged == null && mat.color.a < 0.999f) { _single.Add(r); continue; }
             var key = BatchKeyOf(r, ahead > FarDistance);
@@ -150,6 +161,7 @@ public sealed class WorldPass : IRenderPass
             }
             Array.Clear(batch.owners, 0, batch.count);
         }
+        for (int i = 0; i < _moving.Count; i++) DrawMoving(_moving[i]);
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < _single.Count; i++)
             {
@@ -167,8 +179,8 @@ public sealed class WorldPass : IRenderPass
     /// <summary>
     /// On frames without a world (the screens before a match), after start-up's busy first frames, one piece of
     /// the work a match's first frames would otherwise do, a frame each: the first mesh (its building code's first
-    /// run), then a draw of a speck too small to cover a pixel once with the single and once with the instanced
-    /// shader, some frames apart (the software renderer compiles a shader into machine code the first time it
+    /// run), then a draw of a speck too small to cover a pixel with each of the single, the instanced and the
+    /// moving-parts shaders, some frames apart (the software renderer compiles a shader into machine code the first time it
     /// draws with it, some 20 ms), then the meshes of renderers that exist but were never drawn (a scene's parts
     /// built ahead of it) and the particles' mesh.
     /// </summary>
@@ -176,11 +188,13 @@ public sealed class WorldPass : IRenderPass
     {
         int frame = ++_framesWithoutWorld;
         if (frame == FirstMeshFrame) _meshes.Get(PrimitiveType.Cube, 1);
-        else if (frame == ShaderFrame || frame == ShaderFrame + ShaderFrameGap) DrawSpeck(instanced: frame != ShaderFrame);
-        else if (frame > ShaderFrame + ShaderFrameGap) BuildOneMeshAhead(world);
+        else if (frame == ShaderFrame) DrawSpeck(CurvedWorldShader.Kind.Single);
+        else if (frame == ShaderFrame + ShaderFrameGap) DrawSpeck(CurvedWorldShader.Kind.Instanced);
+        else if (frame == ShaderFrame + 2 * ShaderFrameGap) DrawSpeck(CurvedWorldShader.Kind.MovingParts);
+        else if (frame > ShaderFrame + 2 * ShaderFrameGap) BuildOneMeshAhead(world);
     }
 
-    private void DrawSpeck(bool instanced)
+    private void DrawSpeck(CurvedWorldShader.Kind kind)
     {
         var camera = new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
         var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(0f, 0f, -1f));
@@ -188,7 +202,12 @@ public sealed class WorldPass : IRenderPass
         Raylib.BeginMode3D(camera);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        if (instanced) Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
+        if (kind == CurvedWorldShader.Kind.Instanced) Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
+        else if (kind == CurvedWorldShader.Kind.MovingParts)
+        {
+            _movingShader.SetPartOffsets(_partOffsets, 1);
+            Raylib.DrawMesh(_meshes.GroupedSpeck(), _movingMaterial, speck);
+        }
         else Raylib.DrawMesh(cube, _material, speck);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -263,6 +282,22 @@ public sealed class WorldPass : IRenderPass
         var e = mat.emissionColor;
         _shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
         Raylib.DrawMesh(mesh, _material, ToGlMatrix(r.transform.localToWorldMatrix));
+        _stats.Add(mesh, 1);
+    }
+
+    /// <summary>A merged mesh in one call, each group of parts moved by its offset (slot 0, the fixed parts, stays zero).</summary>
+    private unsafe void DrawMoving(in MovingDraw draw)
+    {
+        var r = draw.renderer;
+        var moving = r.movingParts!;
+        moving.Offsets(_partOffsets.AsSpan(MeshLibrary.GroupSlot(0)));
+        _movingShader.SetPartOffsets(_partOffsets, MeshLibrary.GroupSlot(moving.count));
+        var mat = r.drawMaterial;
+        _movingMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
+        var e = mat.emissionColor;
+        _movingShader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
+        var mesh = _meshes.Get(r.merged!, draw.far);
+        Raylib.DrawMesh(mesh, _movingMaterial, draw.model);
         _stats.Add(mesh, 1);
     }
 
@@ -372,11 +407,12 @@ public sealed class WorldPass : IRenderPass
             return Excludes(world.Translation, half.Length(), out ahead);
         }
 
-        public bool Excludes(MergedMesh merged, in Matrix4x4 world, out float ahead)
+        /// <param name="reach">How far moving parts may stray beyond the mesh's bounds, in its space.</param>
+        public bool Excludes(MergedMesh merged, in Matrix4x4 world, float reach, out float ahead)
         {
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            return Excludes(Vector3.Transform(merged.boundsCentre, world), merged.boundsRadius * scale, out ahead);
+            return Excludes(Vector3.Transform(merged.boundsCentre, world), (merged.boundsRadius + reach) * scale, out ahead);
         }
 
         private bool Excludes(Vector3 centre, float radius, out float ahead)
@@ -412,5 +448,6 @@ public sealed class WorldPass : IRenderPass
         _meshes.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
+        _movingShader.Dispose();
     }
 }

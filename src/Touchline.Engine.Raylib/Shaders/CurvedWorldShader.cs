@@ -38,7 +38,7 @@ internal sealed class CurvedWorldShader : IDisposable
             vec3 normal;
             vec4 tint;
             MODEL_SETUP
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(LOCAL_POSITION, 1.0);
             vec3 toVertex = world.xyz - camPos;
             float ahead = max(dot(toVertex, camForward), 0.0);
             world.xy += bend * (ahead * ahead);
@@ -60,7 +60,19 @@ internal sealed class CurvedWorldShader : IDisposable
     // purpose: instanced draws leave their per-instance attributes enabled in a mesh's vertex array.
     private static readonly string Vertex = VertexTemplate
         .Replace("MODEL_INPUTS", "uniform mat4 matModel;\n        uniform mat4 matNormal;")
-        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            normal = normalize(mat3(matNormal) * vertexNormal);\n            tint = vec4(1.0);");
+        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            normal = normalize(mat3(matNormal) * vertexNormal);\n            tint = vec4(1.0);")
+        .Replace("LOCAL_POSITION", "vertexPosition");
+
+    // One draw of a merged mesh whose groups of parts move: each vertex carries its group's slot in its texture
+    // coordinate and moves by that slot's offset (slot 0, the fixed parts, stays zero); its colour and glow come
+    // from its vertex colour as in instanced draws.
+    private static readonly string MovingPartsVertex = VertexTemplate
+        .Replace("MODEL_INPUTS", $"uniform mat4 matModel;\n        uniform mat4 matNormal;\n        in vec4 vertexColor;\n        in vec2 vertexTexCoord;\n        uniform vec3 partOffset[{OffsetSlots}];")
+        .Replace("MODEL_SETUP", "mat4 model = matModel;\n            normal = normalize(mat3(matNormal) * vertexNormal);\n            tint = vec4(vertexColor.rgb, 1.0 + (1.0 - vertexColor.a) * 4.0);")
+        .Replace("LOCAL_POSITION", "vertexPosition + partOffset[int(vertexTexCoord.x + 0.5)]");
+
+    /// <summary>The offsets a moving-parts draw sends: the fixed parts' zero, then one per group.</summary>
+    public const int OffsetSlots = MovingParts.MaxGroups + 1;
 
     // Many objects of one shape in one draw: each instance's matrix carries its colour in the row an affine
     // matrix leaves unused; the normal uses the inverse transpose of rotation × scale, M·S⁻²·n. The mesh's own
@@ -76,7 +88,8 @@ internal sealed class CurvedWorldShader : IDisposable
             mat3 r = mat3(model);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             normal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            """);
+            """)
+        .Replace("LOCAL_POSITION", "vertexPosition");
 
     private const string Fragment = """
         #version 330
@@ -85,15 +98,19 @@ internal sealed class CurvedWorldShader : IDisposable
         void main() { finalColor = shade; }
         """;
 
-    private readonly int _camPos, _camForward, _bend, _emission, _lightDir, _lightColor, _ambient, _fogColor, _fogRange, _unlit;
+    private readonly int _camPos, _camForward, _bend, _emission, _lightDir, _lightColor, _ambient, _fogColor, _fogRange, _unlit, _partOffset;
+
+    /// <summary>How a draw hands the shader its model: one object, many instances of one shape, or one mesh with moving groups.</summary>
+    public enum Kind { Single, Instanced, MovingParts }
 
     public Shader Shader { get; }
 
-    public CurvedWorldShader(bool instanced = false)
+    public CurvedWorldShader(Kind kind = Kind.Single)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
-        if (instanced)
+        Shader = Raylib.LoadShaderFromMemory(kind switch { Kind.Instanced => InstancedVertex, Kind.MovingParts => MovingPartsVertex, _ => Vertex }, Fragment);
+        if (kind == Kind.Instanced)
             unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+        _partOffset = kind == Kind.MovingParts ? Raylib.GetShaderLocation(Shader, "partOffset") : -1;
         _camPos = Raylib.GetShaderLocation(Shader, "camPos");
         _camForward = Raylib.GetShaderLocation(Shader, "camForward");
         _bend = Raylib.GetShaderLocation(Shader, "bend");
@@ -119,6 +136,12 @@ internal sealed class CurvedWorldShader : IDisposable
     {
         Set(_emission, emission);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The offsets of a moving-parts draw, slot 0 (zero) first; <paramref name="count"/> slots are sent.</summary>
+    public unsafe void SetPartOffsets(Vector3[] offsets, int count)
+    {
+        fixed (Vector3* p = offsets) Raylib.SetShaderValueV(Shader, _partOffset, p, ShaderUniformDataType.Vec3, count);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

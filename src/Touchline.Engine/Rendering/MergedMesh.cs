@@ -7,13 +7,19 @@ namespace Touchline.Engine;
 /// moves against its parent (a road segment's pitch, stands and boards; the parts of one spectator) is drawn
 /// as one piece instead of one shape each. Each part keeps its own colour, glow and row split along z. A
 /// <see cref="MeshRenderer"/> draws it through <see cref="MeshRenderer.merged"/>; copies of a template share
-/// one merged mesh, so the backend builds its geometry once.
+/// one merged mesh, so the backend builds its geometry once. Parts may belong to a numbered group that moves
+/// as one (a spectator hopping in a stand); the renderer's <see cref="MeshRenderer.movingParts"/> says how far
+/// each group stands from where it was baked.
 /// </summary>
 public sealed class MergedMesh
 {
     /// <summary>One baked shape: its primitive, its placement in the merged mesh's space, its material's colours and its rows along z.</summary>
     /// <param name="coarse">Round shapes always use their coarse version (small parts seen from afar, such as a spectator's head).</param>
-    public readonly record struct Part(PrimitiveType type, Matrix4x4 placement, Color color, Color emission, int rows, bool coarse);
+    /// <param name="group">The group the part moves with, from 0; <see cref="Fixed"/> for a part that never moves.</param>
+    public readonly record struct Part(PrimitiveType type, Matrix4x4 placement, Color color, Color emission, int rows, bool coarse, int group = Fixed);
+
+    /// <summary>The group of a part that never moves against the mesh.</summary>
+    public const int Fixed = -1;
 
     private readonly Part[] _parts;
 
@@ -34,11 +40,15 @@ public sealed class MergedMesh
             }
         }
         if (parts.Length == 0) min = max = Vector3.Zero;
+        foreach (var p in parts) groupCount = Math.Max(groupCount, p.group + 1);
         boundsCentre = (min + max) * 0.5f;
         boundsRadius = (max - min).Length() * 0.5f;
     }
 
     public IReadOnlyList<Part> parts => _parts;
+
+    /// <summary>How many groups of parts move (0: the whole mesh is fixed).</summary>
+    public int groupCount { get; }
 
     /// <summary>Centre of a sphere around every part, in the merged mesh's space.</summary>
     public Vector3 boundsCentre { get; }
@@ -61,11 +71,13 @@ public sealed class MergedMesh
 
         public int Count => _parts.Count;
 
-        public void Add(PrimitiveType type, in Matrix4x4 placement, Material material, int rows = 1, bool coarse = false)
+        public void Add(PrimitiveType type, in Matrix4x4 placement, Material material, int rows = 1, bool coarse = false, int group = Fixed)
         {
             ArgumentNullException.ThrowIfNull(material);
             if (material.color.a < 0.999f) throw new ArgumentException($"See-through material {material.name} cannot be merged", nameof(material));
-            _parts.Add(new Part(type, placement, material.color, material.emissionColor, Math.Max(1, rows), coarse));
+            if (group < Fixed || group >= MovingParts.MaxGroups)
+                throw new ArgumentOutOfRangeException(nameof(group), group, $"A part's group runs from 0 to {MovingParts.MaxGroups - 1}, or is Fixed");
+            _parts.Add(new Part(type, placement, material.color, material.emissionColor, Math.Max(1, rows), coarse, group));
         }
 
         public MergedMesh Build() => new(_parts.ToArray());

@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public MergedMesh? merged { get; set; }
 
+    /// <summary>The transforms that move the merged mesh's groups of parts; null when every part is fixed.</summary>
+    public MovingParts? movingParts { get; set; }
+
     /// <summary>When set, the shape is drawn with the skin's material (a shirt swap recolours every bound part).</summary>
     public SkinnedMeshRenderer? skin { get; set; }
 

@@ -22,17 +22,19 @@ internal sealed class BakedShapes
     /// Adds a primitive under <paramref name="parent"/> to <paramref name="builder"/> in the space of the
     /// template's root, which must still stand at the origin unturned and unscaled (as it does while it is built).
     /// </summary>
-    public static void Bake(MergedMesh.Builder builder, Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
+    public static void Bake(MergedMesh.Builder builder, Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1,
+        bool coarse = false, int group = MergedMesh.Fixed)
     {
         var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(euler is Vector3 e ? VectorMath.Euler(e) : Quaternion.Identity) * Matrix4x4.CreateTranslation(position);
-        builder.Add(type, local * parent.localToWorldMatrix, material, rows);
+        builder.Add(type, local * parent.localToWorldMatrix, material, rows, coarse, group);
     }
 
-    /// <summary>Draws <paramref name="mesh"/> from <paramref name="owner"/>'s place.</summary>
-    public static MeshRenderer Show(GameObject owner, MergedMesh mesh)
+    /// <summary>Draws <paramref name="mesh"/> from <paramref name="owner"/>'s place, its groups of parts moved by <paramref name="moving"/>.</summary>
+    public static MeshRenderer Show(GameObject owner, MergedMesh mesh, MovingParts? moving = null)
     {
         var r = owner.AddComponent<MeshRenderer>();
         r.merged = mesh;
+        r.movingParts = moving;
         r.sharedMaterial = Shapes.White;
         return r;
     }

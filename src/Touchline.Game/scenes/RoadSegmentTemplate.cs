@@ -25,6 +25,10 @@ internal static class RoadSegmentTemplate
         var t = root.transform;
         const float half = Length / 2f;
         var b = new MergedMesh.Builder();
+        // Every spectator of the segment in one mesh, each hopping as a group of its own.
+        var crowd = Node(t, "spectators", Vector3.Zero);
+        var spectators = new MergedMesh.Builder();
+        var moving = new MovingParts(crowd, reach: HopReach);
         // The label names the part for the reader; the baked mesh keeps no names.
         void Part(Transform parent, string _, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
             => BakedShapes.Bake(b, parent, type, position, scale, material, euler, rows);
@@ -50,14 +54,15 @@ internal static class RoadSegmentTemplate
                 Part(t, "board" + s, PrimitiveType.Cube, V(side * 11.6f, 0.5f, z), V(0.15f, 0.9f, 9.6f), p.billboard, rows: 2);
                 Part(t, "board text" + s, PrimitiveType.Cube, V(side * 11.5f, 0.5f, z + 0.5f * side), V(0.05f, 0.22f, 6f), p.billboardText, rows: 2);
             }
-            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p, b, baked);
+            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p, b, spectators, moving);
         }
         BuildTrafficRoad(t, p, b);
         BakedShapes.Show(root, baked.Share("segment", b));
+        BakedShapes.Show(crowd.gameObject, baked.Share("crowd", spectators), moving);
         return root;
     }
 
-    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, BakedShapes baked)
+    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, MergedMesh.Builder spectators, MovingParts moving)
     {
         const float half = Length / 2f;
         // The label names the part for the reader; the baked mesh keeps no names.
@@ -85,10 +90,7 @@ internal static class RoadSegmentTemplate
                 var fan = Node(row, "fan", V(0, 0, z));
                 fan.localScale = V(1, 1f / squash, 1);
                 var shirt = p.crowd[(tier * 7 + k + (side > 0 ? 3 : 0)) % p.crowd.Length];
-                BakedShapes.Show(fan.gameObject, SpectatorBody(baked, armsUp: (k + tier) % 2 == 0)).sharedMaterial = shirt;
-                var head = Node(fan, "head", V(0, 0.78f, 0));
-                head.localScale = S(0.26f);
-                BakedShapes.Show(head.gameObject, SpectatorHead(baked)).sharedMaterial = (k + tier) % 3 == 0 ? p.skinDark : p.skin;
+                AddSpectator(spectators, fan, moving.Follow(fan), shirt, (k + tier) % 3 == 0 ? p.skinDark : p.skin, armsUp: (k + tier) % 2 == 0);
                 fan.gameObject.AddComponent<Audience>();
             }
         }
@@ -100,23 +102,18 @@ internal static class RoadSegmentTemplate
     }
 
     /// <summary>
-    /// A spectator's shirt (arms raised or not) in white, tinted by its renderer's material, so that every
-    /// spectator shares one of two meshes whatever the shirt's colour.
+    /// How far a spectator's hop lifts it in the crowd's space: a hop of at most 4 in the row, squashed to 0.11
+    /// (a margin for culling the crowd's mesh).
     /// </summary>
-    private static MergedMesh SpectatorBody(BakedShapes baked, bool armsUp)
-    {
-        var b = new MergedMesh.Builder();
-        b.Add(PrimitiveType.Cube, Matrix4x4.CreateScale(0.42f, 0.55f, 0.3f) * Matrix4x4.CreateTranslation(0, 0.35f, 0), White);
-        if (armsUp) b.Add(PrimitiveType.Cube, Matrix4x4.CreateScale(0.62f, 0.09f, 0.09f) * Matrix4x4.CreateFromQuaternion(VectorMath.Euler(V(0, 0, 12))) * Matrix4x4.CreateTranslation(0, 0.85f, 0), White);
-        return baked.Share(armsUp ? "spectator arms up" : "spectator", b);
-    }
+    private const float HopReach = 0.5f;
 
-    /// <summary>A spectator's head: small and never near the camera, so always the coarse ball; tinted like the body.</summary>
-    private static MergedMesh SpectatorHead(BakedShapes baked)
+    /// <summary>A spectator's shirt (arms raised or not) and head, moving with <paramref name="fan"/> as one group.</summary>
+    private static void AddSpectator(MergedMesh.Builder b, Transform fan, int group, Material shirt, Material skin, bool armsUp)
     {
-        var b = new MergedMesh.Builder();
-        b.Add(PrimitiveType.Sphere, Matrix4x4.Identity, White, coarse: true);
-        return baked.Share("spectator head", b);
+        BakedShapes.Bake(b, fan, PrimitiveType.Cube, V(0, 0.35f, 0), V(0.42f, 0.55f, 0.3f), shirt, group: group);
+        if (armsUp) BakedShapes.Bake(b, fan, PrimitiveType.Cube, V(0, 0.85f, 0), V(0.62f, 0.09f, 0.09f), shirt, V(0, 0, 12), group: group);
+        // Small and never near the camera: always the coarse ball.
+        BakedShapes.Bake(b, fan, PrimitiveType.Sphere, V(0, 0.78f, 0), S(0.26f), skin, coarse: true, group: group);
     }
 
     private static void BuildTrafficRoad(Transform parent, MatchPalette p, MergedMesh.Builder b)
