@@ -46,7 +46,8 @@ internal sealed class CurvedWorldShader : IDisposable
 
             vec3 base = colDiffuse.rgb * tint.rgb;
             float diffuse = max(dot(normal, -lightDir), 0.0);
-            float rim = pow(1.0 - abs(normal.y), 2.0) * 0.08;
+            float side = 1.0 - abs(normal.y);
+            float rim = side * side * 0.08;
             // Instanced glowing shapes carry their glow as colour alpha above 1 (a glow in their own hue).
             vec3 glow = emission + base * max(tint.a - 1.0, 0.0);
             vec3 lit = base * (ambient + lightColor * diffuse) + base * rim + glow;

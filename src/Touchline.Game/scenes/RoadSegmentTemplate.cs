@@ -25,10 +25,8 @@ internal static class RoadSegmentTemplate
         var t = root.transform;
         const float half = Length / 2f;
         var b = new MergedMesh.Builder();
-        // Every spectator of the segment in one mesh, each hopping as a group of its own.
-        var crowd = Node(t, "spectators", Vector3.Zero);
-        var spectators = new MergedMesh.Builder();
-        var moving = new MovingParts(crowd, reach: HopReach);
+        var crowd = new CrowdSection[CrowdSections];
+        for (int i = 0; i < crowd.Length; i++) crowd[i] = new CrowdSection(t);
         // The label names the part for the reader; the baked mesh keeps no names.
         void Part(Transform parent, string _, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, int rows = 1)
             => BakedShapes.Bake(b, parent, type, position, scale, material, euler, rows);
@@ -54,15 +52,16 @@ internal static class RoadSegmentTemplate
                 Part(t, "board" + s, PrimitiveType.Cube, V(side * 11.6f, 0.5f, z), V(0.15f, 0.9f, 9.6f), p.billboard, rows: 2);
                 Part(t, "board text" + s, PrimitiveType.Cube, V(side * 11.5f, 0.5f, z + 0.5f * side), V(0.05f, 0.22f, 6f), p.billboardText, rows: 2);
             }
-            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p, b, spectators, moving);
+            BuildStand(t, side, side < 0 ? 4 : 2, roofed: side < 0, p, b, crowd);
         }
         BuildTrafficRoad(t, p, b);
         BakedShapes.Show(root, baked.Share("segment", b));
-        BakedShapes.Show(crowd.gameObject, baked.Share("crowd", spectators), moving);
+        for (int i = 0; i < crowd.Length; i++)
+            BakedShapes.Show(crowd[i].node.gameObject, baked.Share("crowd " + i, crowd[i].mesh), crowd[i].moving);
         return root;
     }
 
-    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, MergedMesh.Builder spectators, MovingParts moving)
+    private static void BuildStand(Transform parent, int side, int tiers, bool roofed, MatchPalette p, MergedMesh.Builder b, CrowdSection[] crowd)
     {
         const float half = Length / 2f;
         // The label names the part for the reader; the baked mesh keeps no names.
@@ -90,7 +89,8 @@ internal static class RoadSegmentTemplate
                 var fan = Node(row, "fan", V(0, 0, z));
                 fan.localScale = V(1, 1f / squash, 1);
                 var shirt = p.crowd[(tier * 7 + k + (side > 0 ? 3 : 0)) % p.crowd.Length];
-                AddSpectator(spectators, fan, moving.Follow(fan), shirt, (k + tier) % 3 == 0 ? p.skinDark : p.skin, armsUp: (k + tier) % 2 == 0);
+                var section = crowd[Math.Clamp((int)((z + half) / (Length / CrowdSections)), 0, CrowdSections - 1)];
+                AddSpectator(section.mesh, fan, section.moving.Follow(fan), shirt, (k + tier) % 3 == 0 ? p.skinDark : p.skin, armsUp: (k + tier) % 2 == 0);
                 fan.gameObject.AddComponent<Audience>();
             }
         }
@@ -106,6 +106,23 @@ internal static class RoadSegmentTemplate
     /// (a margin for culling the crowd's mesh).
     /// </summary>
     private const float HopReach = 0.5f;
+
+    /// <summary>Stretches along z of a segment's crowd, each one mesh: the stretches behind the camera are skipped.</summary>
+    private const int CrowdSections = 3;
+
+    /// <summary>The spectators of one stretch of a segment: one mesh, each spectator hopping as a group of its own.</summary>
+    private sealed class CrowdSection
+    {
+        public readonly Transform node;
+        public readonly MergedMesh.Builder mesh = new();
+        public readonly MovingParts moving;
+
+        public CrowdSection(Transform segment)
+        {
+            node = Node(segment, "spectators", Vector3.Zero);
+            moving = new MovingParts(node, HopReach);
+        }
+    }
 
     /// <summary>A spectator's shirt (arms raised or not) and head, moving with <paramref name="fan"/> as one group.</summary>
     private static void AddSpectator(MergedMesh.Builder b, Transform fan, int group, Material shirt, Material skin, bool armsUp)
