@@ -39,32 +39,26 @@ internal sealed class MeshLibrary : IDisposable
     /// The coarsest ball, for particles: they are drawn unlit, so only the outline shows the facets, and a goal's
     /// celebration has some three hundred of them.
     /// </summary>
-    public Mesh Particle()
-    {
-        if (_particle is Mesh built) return built;
-        var b = new MeshBuilder();
-        b.Shape(PrimitiveType.Sphere, 1, far: true, least: true);
-        var mesh = b.Upload();
-        _all.Add(mesh);
-        _particle = mesh;
-        return mesh;
-    }
+    public Mesh Particle() => Once(ref _particle, PrimitiveType.Sphere, far: true, least: true);
 
     private Mesh? _particle;
 
     /// <summary>A unit cube whose vertices all carry group slot 0: what a first draw with the moving-parts shader uses.</summary>
-    public Mesh GroupedSpeck()
-    {
-        if (_groupedSpeck is Mesh built) return built;
-        var b = new MeshBuilder();
-        b.Shape(PrimitiveType.Cube, 1, far: false);
-        var mesh = b.Upload(withGroups: true);
-        _all.Add(mesh);
-        _groupedSpeck = mesh;
-        return mesh;
-    }
+    public Mesh GroupedSpeck() => Once(ref _groupedSpeck, PrimitiveType.Cube, far: false, least: false, withGroups: true);
 
     private Mesh? _groupedSpeck;
+
+    /// <summary>The mesh kept in <paramref name="slot"/>, built there on the first call.</summary>
+    private Mesh Once(ref Mesh? slot, PrimitiveType type, bool far, bool least, bool withGroups = false)
+    {
+        if (slot is Mesh built) return built;
+        var b = new MeshBuilder();
+        b.Shape(type, 1, far, least);
+        var mesh = b.Upload(withGroups);
+        _all.Add(mesh);
+        slot = mesh;
+        return mesh;
+    }
 
     /// <summary>
     /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
