@@ -65,12 +65,12 @@ public sealed class DesktopClients : IDisposable
 
     /// <summary>
     /// Removes the clients from the services of the engine they were installed on (also once that engine is gone),
-    /// lets pending file writes finish and releases the HTTP connection.
+    /// lets pending file work finish and releases the HTTP connection.
     /// </summary>
     public void Dispose()
     {
         if (ReferenceEquals(_services.adMediation, Ads)) _services.ClearClients();
-        Messaging.WaitForPendingWrites(TimeSpan.FromSeconds(5));
+        Messaging.WaitForPendingWork(TimeSpan.FromSeconds(5));
         Messaging.StopWatching();
         RemoteConfig.Dispose();
     }

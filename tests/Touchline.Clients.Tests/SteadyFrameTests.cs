@@ -13,6 +13,9 @@ public class SteadyFrameTests
         h.FinishStartupWork();
         h.RunUntil(() => Bootstrap.GetService<Kelvora.HarborKit.Core.AdUnits.IVideoAds>()!.RewardedVideoAvailability);
         h.Frames(120); // warm up: first inbox look, queued results, lazy caches
+        // The inbox watcher is set up on a worker at the first look; until it is taken, every poll reads the folder.
+        Assert.True(h.Clients.Messaging.WaitForPendingWork(TimeSpan.FromSeconds(10)));
+        h.Frames(30);
 
         long allocated = SteadyAllocation.Measure(() => h.Frames(300));
         Assert.Equal(0, allocated);

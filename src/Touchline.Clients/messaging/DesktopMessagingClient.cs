@@ -23,6 +23,7 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
     private bool _tokenDelivered;
     private float _sincePoll;
     private FileSystemWatcher? _watcher;
+    private Task<FileSystemWatcher?>? _watcherSetUp;
     private volatile bool _inboxChanged = true; // the first look finds files dropped before the start
 
     public DesktopMessagingClient(string dataDirectory, Logger log, float pollSeconds = 0.5f)
@@ -78,8 +79,8 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
         return task;
     }
 
-    /// <summary>Waits for subscriptions still being written, so the data folder is quiet (shutdown, tests).</summary>
-    public bool WaitForPendingWrites(TimeSpan timeout)
+    /// <summary>Waits for subscriptions still being written and the inbox watcher's set-up, so the data folder is quiet (shutdown, tests).</summary>
+    public bool WaitForPendingWork(TimeSpan timeout)
     {
         Task[] pending;
         lock (_pending) { pending = _pending.ToArray(); _pending.Clear(); }
@@ -121,24 +122,46 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
     {
         _watcher?.Dispose();
         _watcher = null;
+        // A watcher still being set up is closed when it is ready.
+        _watcherSetUp?.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        _watcherSetUp = null;
     }
 
+    /// <summary>
+    /// Sets the inbox's watcher up on a worker (its first set-up took 12–17 ms, a whole frame) and takes it once
+    /// ready; until then, and for good when it cannot be set up, the folder is read at every poll.
+    /// </summary>
     private void WatchInbox()
     {
         if (_watcher != null) return;
+        if (_watcherSetUp == null)
+        {
+            _watcherSetUp = Task.Run(NewWatcher);
+            lock (_pending) _pending.Add(_watcherSetUp);
+            return;
+        }
+        if (!_watcherSetUp.IsCompleted || _watcherSetUp.Result == null) return;
+        _watcher = _watcherSetUp.Result;
+        // A file dropped while it was being set up raised no event: look once more.
+        _inboxChanged = true;
+    }
+
+    private FileSystemWatcher? NewWatcher()
+    {
         try
         {
             Directory.CreateDirectory(InboxFolder);
-            _watcher = new FileSystemWatcher(InboxFolder, "*.json") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite };
-            _watcher.Created += (_, _) => _inboxChanged = true;
-            _watcher.Changed += (_, _) => _inboxChanged = true;
-            _watcher.Renamed += (_, _) => _inboxChanged = true;
-            _watcher.Error += (_, _) => _inboxChanged = true;
-            _watcher.EnableRaisingEvents = true;
+            var watcher = new FileSystemWatcher(InboxFolder, "*.json") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite };
+            watcher.Created += (_, _) => _inboxChanged = true;
+            watcher.Changed += (_, _) => _inboxChanged = true;
+            watcher.Renamed += (_, _) => _inboxChanged = true;
+            watcher.Error += (_, _) => _inboxChanged = true;
+            watcher.EnableRaisingEvents = true;
+            return watcher;
         }
         catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
         {
-            _watcher = null; // fall back to reading the folder at every poll
+            return null; // fall back to reading the folder at every poll
         }
     }
 

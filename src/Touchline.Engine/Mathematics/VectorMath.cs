@@ -13,8 +13,22 @@ public static class VectorMath
     public static readonly Vector3 Left = new(-1, 0, 0);
 
     /// <summary>Rotation from Euler angles in degrees, applied Z first, then X, then Y.</summary>
+    /// <remarks>
+    /// The yaw-pitch-roll product of half-angle sines and cosines, worked out with scalar sines: the runtime
+    /// library's vector form is recompiled when its own code is optimised in the background, and the first call
+    /// after that (its slow path for wide angles) cost some 5 ms on whichever frame made it.
+    /// </remarks>
     public static Quaternion Euler(float x, float y, float z)
-        => Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+    {
+        var (sr, cr) = MathF.SinCos(z * Mathf.Deg2Rad * 0.5f);
+        var (sp, cp) = MathF.SinCos(x * Mathf.Deg2Rad * 0.5f);
+        var (sy, cy) = MathF.SinCos(y * Mathf.Deg2Rad * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

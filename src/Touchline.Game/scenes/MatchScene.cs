@@ -51,6 +51,14 @@ public static class MatchScene
     }
 
     /// <summary>
+    /// Starts a worker that runs the road segment's and the footballer's building code once, away from the game,
+    /// so that the first copies built ahead on home frames do not pay for the code's first run (see <see cref="BuildWarmUp"/>).
+    /// </summary>
+    public static void WarmUpOnWorker(Logger log) => BuildWarmUp.Begin(log,
+        p => RoadSegmentTemplate.Build(p, new BakedShapes()),
+        p => Footballer(p));
+
+    /// <summary>
     /// Makes one more of the copies the match's build takes (road segments, footballers, sky), unless a scene load
     /// is due this frame or a match is being played. The screens shown before a match (home, loading, result)
     /// call it once a frame while they stand open.

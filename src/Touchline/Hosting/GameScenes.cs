@@ -11,5 +11,6 @@ internal static class GameScenes
     {
         WindowLayer.RegisterStartScene(runtime);
         MatchScene.Register(runtime);
+        MatchScene.WarmUpOnWorker(runtime.Log);
     }
 }

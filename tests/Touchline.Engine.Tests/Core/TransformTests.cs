@@ -29,6 +29,23 @@ public class TransformTests
         Assert.Equal(x, e.X, 2); Assert.Equal(y, e.Y, 2); Assert.Equal(z, e.Z, 2);
     }
 
+    [Theory]
+    [InlineData(-10, 0, -165)]
+    [InlineData(30, -120, 75)]
+    [InlineData(400, 725, -530)]
+    [InlineData(0, 0, 0)]
+    public void Euler_turns_about_z_then_x_then_y(float x, float y, float z)
+    {
+        float rad = MathF.PI / 180f;
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * rad);
+        var q = VectorMath.Euler(x, y, z);
+        // The same rotation, whichever of its two signs.
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(expected, q)), 5);
+        Assert.Equal(1f, q.Length(), 5);
+    }
+
     [Fact]
     public void Child_world_placement_follows_parent_and_survives_reparenting()
     {
