@@ -68,7 +68,19 @@ internal sealed class MeshLibrary : IDisposable
     /// </summary>
     public Mesh Get(MergedMesh merged, bool far)
     {
-        if (_merged.TryGetValue((merged, far), out var mesh)) return mesh;
+        var key = (merged, far);
+        if (_merged.TryGetValue(key, out var mesh)) return mesh;
+        // One being baked on a worker is waited for rather than baked twice.
+        var baked = _baking.Remove(key, out var baking) ? baking.GetAwaiter().GetResult() : Bake(merged, far);
+        mesh = MeshBuilder.Upload(baked, withGroups: merged.groupCount > 0);
+        _merged[key] = mesh;
+        _all.Add(mesh);
+        return mesh;
+    }
+
+    /// <summary>A merged shape's triangles, every part moved into place and coloured, with shared corners stored once.</summary>
+    private static MeshBuilder.IndexedMesh Bake(MergedMesh merged, bool far)
+    {
         var b = new MeshBuilder();
         var part = new MeshBuilder();
         foreach (var p in merged.parts)
@@ -81,22 +93,29 @@ internal sealed class MeshLibrary : IDisposable
             part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type), least: far && p.coarse);
             b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight, GroupSlot(p.group));
         }
-        mesh = b.Upload(withGroups: merged.groupCount > 0);
-        _merged[(merged, far)] = mesh;
-        _all.Add(mesh);
-        return mesh;
+        return b.Indexed();
     }
 
+    private readonly Dictionary<(MergedMesh, bool), Task<MeshBuilder.IndexedMesh>> _baking = new();
+
     /// <summary>
-    /// Builds the first mesh <paramref name="r"/> may be drawn with (near or far away) that is not built yet;
-    /// false when it has them all.
+    /// Does one step towards the meshes <paramref name="r"/> may be drawn with (near or far away): a merged mesh
+    /// is baked on a worker (some 8–10 ms for a road segment) and uploaded on a later call once ready, a
+    /// primitive's mesh is built at once. False when it has them all.
     /// </summary>
     public bool BuildOneFor(MeshRenderer r)
     {
         if (r.merged is MergedMesh merged)
         {
             for (int f = 0; f < 2; f++)
-                if (!_merged.ContainsKey((merged, f == 1))) { Get(merged, f == 1); return true; }
+            {
+                bool far = f == 1;
+                var key = (merged, far);
+                if (_merged.ContainsKey(key)) continue;
+                if (!_baking.TryGetValue(key, out var baking)) _baking[key] = Task.Run(() => Bake(merged, far));
+                else if (baking.IsCompleted) Get(merged, far);
+                return true;
+            }
             return false;
         }
         int rows = RowsFor(r.primitive, r.rowsAlongZ);
@@ -336,9 +355,12 @@ internal sealed class MeshLibrary : IDisposable
         /// Uploads the triangles as an indexed mesh: shared corners are stored once, so the vertex stage runs far
         /// fewer times. With <paramref name="withGroups"/> each vertex's group slot goes along as its texture coordinate's x.
         /// </summary>
-        public Mesh Upload(bool withGroups = false)
+        public Mesh Upload(bool withGroups = false) => Upload(Indexed(), withGroups);
+
+        /// <summary>Uploads triangles already indexed (<see cref="Indexed"/>, which needs no graphics context).</summary>
+        public static Mesh Upload(IndexedMesh indexed, bool withGroups)
         {
-            var (positions, normals, colors, slots, indices) = Indexed();
+            var (positions, normals, colors, slots, indices) = indexed;
             var mesh = new Mesh(positions.Count, indices.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
@@ -361,7 +383,10 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
-        public (List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<int> slots, ushort[] indices) Indexed()
+        public readonly record struct IndexedMesh(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<int> slots, ushort[] indices);
+
+        /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
+        public IndexedMesh Indexed()
         {
             var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color, int), ushort>();
             var positions = new List<Vector3>();
@@ -384,7 +409,7 @@ internal sealed class MeshLibrary : IDisposable
                 }
                 indices[i] = index;
             }
-            return (positions, normals, colors, slots, indices);
+            return new IndexedMesh(positions, normals, colors, slots, indices);
         }
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));
