@@ -48,7 +48,7 @@ internal sealed class GameHost : IDisposable
             if (ServicePlatform.TryParse(options.Platform, out var platform)) runtime.Platform.platform = platform;
             // Ads close themselves when no one is at the screen: a headless run, or the autoplay in the window.
             var clients = DesktopClients.Install(new DesktopClientOptions { ContentBaseUrl = contentUrl, Unattended = options.Headless || options.AutoplaySong != null });
-            GameScenes.Register(runtime);
+            GameScenes.Register(runtime, warmUp: !options.Headless);
             runtime.Scenes.LoadSceneNow(GameBoot.StartSceneIndex);
             // The files are queued now and imported once start-up has opened the library.
             if (options.ImportFiles.Count > 0) MusicCtrl.Instance.ownMusic.Import(options.ImportFiles);
