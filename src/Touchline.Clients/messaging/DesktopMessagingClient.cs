@@ -123,7 +123,7 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
         _watcher?.Dispose();
         _watcher = null;
         // A watcher still being set up is closed when it is ready.
-        _watcherSetUp?.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        _watcherSetUp?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
         _watcherSetUp = null;
     }
 
@@ -140,7 +140,7 @@ public sealed class DesktopMessagingClient : IMessagingClient, ITickingClient
             lock (_pending) _pending.Add(_watcherSetUp);
             return;
         }
-        if (!_watcherSetUp.IsCompleted || _watcherSetUp.Result == null) return;
+        if (!_watcherSetUp.IsCompletedSuccessfully || _watcherSetUp.Result == null) return;
         _watcher = _watcherSetUp.Result;
         // A file dropped while it was being set up raised no event: look once more.
         _inboxChanged = true;
