@@ -262,17 +262,22 @@ public sealed class WorldPass : IRenderPass
             break;
         }
         var ambient = world.ambientLight;
-        Vector2 fogRange = new(1e6f, 1e6f + 1f);
-        if (world.fog)
-            fogRange = world.fogMode == FogMode.Linear
-                ? new Vector2(world.fogStartDistance, world.fogEndDistance)
-                : new Vector2(0f, 2.2f / MathF.Max(world.fogDensity, 1e-4f));
+        var fogRange = FogRange(world);
         var fc = world.fogColor;
         var bend = new Vector2(world.bendHorizontal, world.bendVertical) * RenderWorld.BendScale;
         foreach (var shader in _shaders)
             shader.SetFrame(camPos, new Vector3(0, 0, -1), bend, ToGlDirection(lightDir), lightColor,
                 new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(fc.r, fc.g, fc.b), fogRange);
         _instancedShader.SetSurface(Vector3.Zero, unlit: false);
+    }
+
+    /// <summary>The distances at which the fog starts and at which it hides everything (none: beyond any world).</summary>
+    private static Vector2 FogRange(RenderWorld world)
+    {
+        if (!world.fog) return new Vector2(1e6f, 1e6f + 1f);
+        return world.fogMode == FogMode.Linear
+            ? new Vector2(world.fogStartDistance, world.fogEndDistance)
+            : new Vector2(0f, 2.2f / MathF.Max(world.fogDensity, 1e-4f));
     }
 
     private unsafe void DrawRenderer(MeshRenderer r, Touchline.Engine.Material mat)
@@ -375,13 +380,14 @@ public sealed class WorldPass : IRenderPass
 
     /// <summary>
     /// The camera's view for culling: a shape is skipped when its bounding sphere, moved by the bend as the
-    /// shader moves it (with a margin for the bend's spread over the sphere), lies wholly outside the frustum.
+    /// shader moves it (with a margin for the bend's spread over the sphere), lies wholly outside the frustum,
+    /// or when it lies wholly beyond the fog's end while the fog has the sky's colour.
     /// </summary>
     private readonly struct ViewVolume
     {
         private readonly Matrix4x4 _worldToCamera;
         private readonly Vector3 _camPos;
-        private readonly float _tanH, _tanV, _secH, _secV, _far, _bendX, _bendY;
+        private readonly float _tanH, _tanV, _secH, _secV, _far, _bendX, _bendY, _hiddenBeyond;
 
         public ViewVolume(Camera cam, RenderWorld world, int screenWidth, int screenHeight)
         {
@@ -395,6 +401,10 @@ public sealed class WorldPass : IRenderPass
             _far = cam.farClipPlane;
             _bendX = world.bendHorizontal * RenderWorld.BendScale;
             _bendY = world.bendVertical * RenderWorld.BendScale;
+            // Past the fog's end every vertex takes the fog's colour; when that is the sky's, nothing there shows.
+            var fog = world.fogColor;
+            var sky = cam.backgroundColor;
+            _hiddenBeyond = world.fog && fog.r == sky.r && fog.g == sky.g && fog.b == sky.b ? FogRange(world).Y : float.PositiveInfinity;
         }
 
         public bool Excludes(PrimitiveType type, in Matrix4x4 world, out float ahead)
@@ -419,6 +429,8 @@ public sealed class WorldPass : IRenderPass
         {
             // The shader bends by the distance ahead along world z; points behind the camera do not move.
             ahead = centre.Z - _camPos.Z;
+            // The fog reads the distance before the bend, as here.
+            if (Vector3.Distance(centre, _camPos) - radius >= _hiddenBeyond) return true;
             float near = MathF.Max(0f, ahead - radius), farEdge = MathF.Max(0f, ahead + radius);
             float mid = MathF.Max(0f, ahead);
             float bendHere = mid * mid;
