@@ -113,7 +113,8 @@ public sealed class WorldPass : IRenderPass
             Projection = CameraProjection.Perspective,
         };
 
-        SetFrameUniforms(world, camPos);
+        var fogRange = FogRange(world);
+        SetFrameUniforms(world, camPos, fogRange);
         // The camera's own depth range (the library's default far plane is 1000 units).
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(camera);
@@ -125,7 +126,7 @@ public sealed class WorldPass : IRenderPass
 
         // Opaque surfaces are grouped by shape and drawn instanced; see-through ones one by one, last.
         // Shapes wholly behind the camera or past its far plane are skipped (the bend only moves what is ahead).
-        var view = new ViewVolume(cam, world, screenWidth, screenHeight);
+        var view = new ViewVolume(cam, world, fogRange.Y, screenWidth, screenHeight);
         _single.Clear();
         _moving.Clear();
         foreach (var batch in _batches.Values) batch.count = 0;
@@ -248,7 +249,7 @@ public sealed class WorldPass : IRenderPass
     private int _framesWithoutWorld, _renderersMeshed = -1;
     private const int FirstMeshFrame = 20, ShaderFrame = 30, ShaderFrameGap = 15;
 
-    private void SetFrameUniforms(RenderWorld world, Vector3 camPos)
+    private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector2 fogRange)
     {
         Vector3 lightDir = new(0.35f, -1f, 0.45f);
         Vector3 lightColor = new(1f, 0.97f, 0.9f);
@@ -262,7 +263,6 @@ public sealed class WorldPass : IRenderPass
             break;
         }
         var ambient = world.ambientLight;
-        var fogRange = FogRange(world);
         var fc = world.fogColor;
         var bend = new Vector2(world.bendHorizontal, world.bendVertical) * RenderWorld.BendScale;
         foreach (var shader in _shaders)
@@ -280,30 +280,33 @@ public sealed class WorldPass : IRenderPass
             : new Vector2(0f, 2.2f / MathF.Max(world.fogDensity, 1e-4f));
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r, Touchline.Engine.Material mat)
+    private void DrawRenderer(MeshRenderer r, Touchline.Engine.Material mat)
     {
         var mesh = _meshes.Get(r.primitive, r.rowsAlongZ);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
-        var e = mat.emissionColor;
-        _shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
+        SetSurface(_shader, _material, mat);
         Raylib.DrawMesh(mesh, _material, ToGlMatrix(r.transform.localToWorldMatrix));
         _stats.Add(mesh, 1);
     }
 
     /// <summary>A merged mesh in one call, each group of parts moved by its offset (slot 0, the fixed parts, stays zero).</summary>
-    private unsafe void DrawMoving(in MovingDraw draw)
+    private void DrawMoving(in MovingDraw draw)
     {
         var r = draw.renderer;
         var moving = r.movingParts!;
         moving.Offsets(_partOffsets.AsSpan(MeshLibrary.GroupSlot(0)));
         _movingShader.SetPartOffsets(_partOffsets, MeshLibrary.GroupSlot(moving.count));
-        var mat = r.drawMaterial;
-        _movingMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
-        var e = mat.emissionColor;
-        _movingShader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
+        SetSurface(_movingShader, _movingMaterial, r.drawMaterial);
         var mesh = _meshes.Get(r.merged!, draw.far);
         Raylib.DrawMesh(mesh, _movingMaterial, draw.model);
         _stats.Add(mesh, 1);
+    }
+
+    /// <summary>A single draw's colour (the material's albedo) and glow (the shader's emission).</summary>
+    private static unsafe void SetSurface(CurvedWorldShader shader, Raylib_cs.Material material, Touchline.Engine.Material mat)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
+        var e = mat.emissionColor;
+        shader.SetSurface(new Vector3(e.r, e.g, e.b), unlit: false);
     }
 
     private void DrawInstanced(Mesh mesh, InstanceBatch batch)
@@ -389,7 +392,8 @@ public sealed class WorldPass : IRenderPass
         private readonly Vector3 _camPos;
         private readonly float _tanH, _tanV, _secH, _secV, _far, _bendX, _bendY, _hiddenBeyond;
 
-        public ViewVolume(Camera cam, RenderWorld world, int screenWidth, int screenHeight)
+        /// <param name="fogEnd">The distance at which the fog hides everything.</param>
+        public ViewVolume(Camera cam, RenderWorld world, float fogEnd, int screenWidth, int screenHeight)
         {
             var t = cam.transform;
             _camPos = t.position;
@@ -404,7 +408,7 @@ public sealed class WorldPass : IRenderPass
             // Past the fog's end every vertex takes the fog's colour; when that is the sky's, nothing there shows.
             var fog = world.fogColor;
             var sky = cam.backgroundColor;
-            _hiddenBeyond = world.fog && fog.r == sky.r && fog.g == sky.g && fog.b == sky.b ? FogRange(world).Y : float.PositiveInfinity;
+            _hiddenBeyond = world.fog && fog.r == sky.r && fog.g == sky.g && fog.b == sky.b ? fogEnd : float.PositiveInfinity;
         }
 
         public bool Excludes(PrimitiveType type, in Matrix4x4 world, out float ahead)
