@@ -11,7 +11,13 @@ namespace Touchline.Engine.RaylibBackend;
 internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<(PrimitiveType, int, bool), Mesh> _meshes = new();
-    private readonly Dictionary<(MergedMesh, bool), Mesh> _merged = new();
+    private readonly Dictionary<(MergedMesh, bool), BakedMesh> _merged = new();
+
+    /// <summary>
+    /// A merged shape's mesh: its faces that look straight along +z come last, from triangle <paramref name="facesAheadFrom"/> on,
+    /// and the corners only they use last of all, from vertex <paramref name="cornersAheadFrom"/> on.
+    /// </summary>
+    private readonly record struct BakedMesh(Mesh mesh, int facesAheadFrom, int cornersAheadFrom);
     private readonly List<Mesh> _all = new();
 
     /// <summary>The row count a shape is actually built with (only flat and box shapes are split).</summary>
@@ -64,24 +70,38 @@ internal sealed class MeshLibrary : IDisposable
     /// The one mesh of a merged shape: every part's geometry moved into place, coloured per vertex (glow in
     /// the alpha, see <see cref="MeshBuilder.Append"/>). With <paramref name="far"/> its round parts are coarse.
     /// A mesh with moving groups carries each vertex's group in its first texture coordinate (see
-    /// <see cref="GroupSlot"/>).
+    /// <see cref="GroupSlot"/>). With <paramref name="withoutFacesAhead"/> the mesh drawn stops before the faces
+    /// that look straight along +z, for a view in which every one of them is seen from behind.
     /// </summary>
-    public Mesh Get(MergedMesh merged, bool far)
+    public Mesh Get(MergedMesh merged, bool far, bool withoutFacesAhead = false)
     {
         var key = (merged, far);
-        if (_merged.TryGetValue(key, out var mesh)) return mesh;
-        // One being baked on a worker is waited for rather than baked twice.
-        var baked = _baking.Remove(key, out var baking) ? baking.GetAwaiter().GetResult() : Bake(merged, far);
-        mesh = MeshBuilder.Upload(baked, withGroups: merged.groupCount > 0);
-        _merged[key] = mesh;
-        _all.Add(mesh);
+        if (!_merged.TryGetValue(key, out var baked))
+        {
+            // One being baked on a worker is waited for rather than baked twice.
+            var indexed = _baking.Remove(key, out var baking) ? baking.GetAwaiter().GetResult() : Bake(merged, far);
+            baked = new BakedMesh(MeshBuilder.Upload(indexed, withGroups: merged.groupCount > 0), indexed.facesAheadFrom, indexed.cornersAheadFrom);
+            _merged[key] = baked;
+            _all.Add(baked.mesh);
+        }
+        var mesh = baked.mesh;
+        if (withoutFacesAhead)
+        {
+            // The draw goes by the indices; the vertex count only tells what the draw reaches (the frame's figures).
+            mesh.TriangleCount = baked.facesAheadFrom;
+            mesh.VertexCount = baked.cornersAheadFrom;
+        }
         return mesh;
     }
 
-    /// <summary>A merged shape's triangles, every part moved into place and coloured, with shared corners stored once.</summary>
+    /// <summary>
+    /// A merged shape's triangles, every part moved into place and coloured, with shared corners stored once;
+    /// the faces that look straight along +z are put last.
+    /// </summary>
     private static MeshBuilder.IndexedMesh Bake(MergedMesh merged, bool far)
     {
         var b = new MeshBuilder();
+        var ahead = new MeshBuilder();
         var part = new MeshBuilder();
         foreach (var p in merged.parts)
         {
@@ -91,9 +111,9 @@ internal sealed class MeshLibrary : IDisposable
             int rows = RowsFor(p.type, far ? (p.rows + 1) / 2 : p.rows);
             // A part that is small even close by (a spectator's head) is coarser still far away.
             part.Shape(p.type, rows, (far || p.coarse) && HasFarVersion(p.type), least: far && p.coarse);
-            b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight, GroupSlot(p.group));
+            b.Append(part, p.placement, p.color, GlowOf(p.color, p.emission), flat: p.type == PrimitiveType.Cube && Height(p.placement) <= FlatHeight, GroupSlot(p.group), ahead);
         }
-        return b.Indexed();
+        return b.Indexed(ahead);
     }
 
     private readonly Dictionary<(MergedMesh, bool), Task<MeshBuilder.IndexedMesh>> _baking = new();
@@ -221,8 +241,9 @@ internal sealed class MeshLibrary : IDisposable
         /// <see cref="MaxGlow"/> times the colour, so that a mesh without colours of its own reads as plain white.
         /// Faces that can never be seen are left out: those facing down from the ground, and with
         /// <paramref name="flat"/> every face but the top. Every vertex moves with the group offset in <paramref name="slot"/>.
+        /// Faces that look straight along +z go to <paramref name="facesAhead"/> when one is given.
         /// </summary>
-        public void Append(MeshBuilder other, in Matrix4x4 placement, Touchline.Engine.Color color, float glow, bool flat, int slot)
+        public void Append(MeshBuilder other, in Matrix4x4 placement, Touchline.Engine.Color color, float glow, bool flat, int slot, MeshBuilder? facesAhead = null)
         {
             Matrix4x4.Invert(placement, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -238,9 +259,13 @@ internal sealed class MeshLibrary : IDisposable
                 var faceNormal = Vector3.Normalize(nrm[0] + nrm[1] + nrm[2]);
                 if (flat && faceNormal.Y < 0.7f) continue;
                 if (faceNormal.Y < -0.99f && pos[0].Y <= GroundHeight && pos[1].Y <= GroundHeight && pos[2].Y <= GroundHeight) continue;
-                for (int k = 0; k < 3; k++) { _pos.Add(pos[k]); _nrm.Add(nrm[k]); _col.Add(c); _slot.Add(slot); }
+                var into = facesAhead != null && faceNormal.Z > FacingAhead ? facesAhead : this;
+                for (int k = 0; k < 3; k++) { into._pos.Add(pos[k]); into._nrm.Add(nrm[k]); into._col.Add(c); into._slot.Add(slot); }
             }
         }
+
+        /// <summary>How closely a face's normal must follow +z to count as looking straight ahead (flat faces only).</summary>
+        private const float FacingAhead = 0.9999f;
 
         private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
@@ -360,7 +385,7 @@ internal sealed class MeshLibrary : IDisposable
         /// <summary>Uploads triangles already indexed (<see cref="Indexed"/>, which needs no graphics context).</summary>
         public static Mesh Upload(IndexedMesh indexed, bool withGroups)
         {
-            var (positions, normals, colors, slots, indices) = indexed;
+            var (positions, normals, colors, slots, indices, _, _) = indexed;
             var mesh = new Mesh(positions.Count, indices.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
@@ -382,34 +407,44 @@ internal sealed class MeshLibrary : IDisposable
             return mesh;
         }
 
-        /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
-        public readonly record struct IndexedMesh(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<int> slots, ushort[] indices);
+        /// <summary>
+        /// The triangles' distinct corners and, per triangle corner, the index of its distinct corner; the triangles
+        /// of a second builder, when given, follow from triangle <paramref name="facesAheadFrom"/> on, and the corners
+        /// that only they use from corner <paramref name="cornersAheadFrom"/> on.
+        /// </summary>
+        public readonly record struct IndexedMesh(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<int> slots, ushort[] indices,
+            int facesAheadFrom, int cornersAheadFrom);
 
-        /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner.</summary>
-        public IndexedMesh Indexed()
+        /// <summary>The triangles' distinct corners and, per triangle corner, the index of its distinct corner; <paramref name="then"/>'s triangles last.</summary>
+        public IndexedMesh Indexed(MeshBuilder? then = null)
         {
             var unique = new Dictionary<(Vector3, Vector3, Raylib_cs.Color, int), ushort>();
             var positions = new List<Vector3>();
             var normals = new List<Vector3>();
             var colors = new List<Raylib_cs.Color>();
             var slots = new List<int>();
-            var indices = new ushort[_pos.Count];
-            for (int i = 0; i < _pos.Count; i++)
+            var indices = new ushort[_pos.Count + (then?._pos.Count ?? 0)];
+            int n = 0, cornersAheadFrom = 0;
+            foreach (var from in then == null ? new[] { this } : new[] { this, then })
             {
-                var key = (Round(_pos[i]), Round(_nrm[i]), _col[i], _slot[i]);
-                if (!unique.TryGetValue(key, out var index))
+                if (from == then) cornersAheadFrom = positions.Count;
+                for (int i = 0; i < from._pos.Count; i++)
                 {
-                    if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices");
-                    index = (ushort)positions.Count;
-                    unique[key] = index;
-                    positions.Add(_pos[i]);
-                    normals.Add(Vector3.Normalize(_nrm[i]));
-                    colors.Add(_col[i]);
-                    slots.Add(_slot[i]);
+                    var key = (Round(from._pos[i]), Round(from._nrm[i]), from._col[i], from._slot[i]);
+                    if (!unique.TryGetValue(key, out var index))
+                    {
+                        if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices");
+                        index = (ushort)positions.Count;
+                        unique[key] = index;
+                        positions.Add(from._pos[i]);
+                        normals.Add(Vector3.Normalize(from._nrm[i]));
+                        colors.Add(from._col[i]);
+                        slots.Add(from._slot[i]);
+                    }
+                    indices[n++] = index;
                 }
-                indices[i] = index;
             }
-            return new IndexedMesh(positions, normals, colors, slots, indices);
+            return new IndexedMesh(positions, normals, colors, slots, indices, _pos.Count / 3, then == null ? positions.Count : cornersAheadFrom);
         }
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));

@@ -26,14 +26,17 @@ public sealed class WorldPass : IRenderPass
     private readonly List<MovingDraw> _moving = new(16);
     private readonly Vector3[] _partOffsets = new Vector3[CurvedWorldShader.OffsetSlots];
 
-    /// <summary>A merged mesh with moving groups, drawn in one call of its own.</summary>
-    private readonly record struct MovingDraw(MeshRenderer renderer, Matrix4x4 model, bool far);
+    /// <summary>A merged mesh with moving groups, drawn in one call of its own (see <see cref="BatchKey"/> for <paramref name="withoutFacesAhead"/>).</summary>
+    private readonly record struct MovingDraw(MeshRenderer renderer, Matrix4x4 model, bool far, bool withoutFacesAhead);
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
     private readonly InstanceBatch _lineBatch = new();
     private readonly InstanceBatch _particleBatch = new();
 
-    /// <summary>What one instanced draw shares: a primitive's mesh (rows, coarse or not), or a merged mesh.</summary>
-    private readonly record struct BatchKey(PrimitiveType type, int rows, bool far, MergedMesh? merged);
+    /// <summary>
+    /// What one instanced draw shares: a primitive's mesh (rows, coarse or not), or a merged mesh, drawn without
+    /// its faces that look straight along +z when <paramref name="withoutFacesAhead"/> (see <see cref="FacesAhead"/>).
+    /// </summary>
+    private readonly record struct BatchKey(PrimitiveType type, int rows, bool far, MergedMesh? merged, bool withoutFacesAhead = false);
 
     private const int CullFront = 0, CullBack = 1;
 
@@ -138,10 +141,11 @@ public sealed class WorldPass : IRenderPass
             var placement = r.transform.localToWorldMatrix;
             var merged = r.merged;
             if (merged != null ? view.Excludes(merged, placement, r.movingParts?.reach ?? 0f, out float ahead) : view.Excludes(r.primitive, placement, out ahead)) continue;
-            if (merged != null && r.movingParts != null) { _moving.Add(new MovingDraw(r, ToGlMatrix(placement), ahead > FarDistance)); continue; }
+            bool withoutFacesAhead = merged != null && view.FacesAheadOutOfSight && FacesAhead.KeptBy(placement);
+            if (merged != null && r.movingParts != null) { _moving.Add(new MovingDraw(r, ToGlMatrix(placement), ahead > FarDistance, withoutFacesAhead)); continue; }
             var mat = r.drawMaterial;
             if (merged == null && mat.color.a < 0.999f) { _single.Add(r); continue; }
-            var key = BatchKeyOf(r, ahead > FarDistance);
+            var key = BatchKeyOf(r, ahead > FarDistance, withoutFacesAhead);
             if (!_batches.TryGetValue(key, out var b)) _batches[key] = b = new InstanceBatch();
             var m = ToGlMatrix(placement);
             var c = mat.color;
@@ -157,7 +161,7 @@ public sealed class WorldPass : IRenderPass
             }
             else
             {
-                var mesh = key.merged != null ? _meshes.Get(key.merged, key.far) : _meshes.Get(key.type, key.rows, key.far);
+                var mesh = key.merged != null ? _meshes.Get(key.merged, key.far, key.withoutFacesAhead) : _meshes.Get(key.type, key.rows, key.far);
                 DrawInstanced(mesh, batch);
             }
             Array.Clear(batch.owners, 0, batch.count);
@@ -232,18 +236,18 @@ public sealed class WorldPass : IRenderPass
         _renderersMeshed = renderers.Count;
     }
 
-    /// <summary>The instance lists a renderer is drawn through, near and far away, made before it is first drawn.</summary>
+    /// <summary>The instance lists a renderer is drawn through, near and far away, with or without faces ahead, made before it is first drawn.</summary>
     private void AddBatches(MeshRenderer r)
     {
-        for (int f = 0; f < 2; f++)
+        for (int f = 0; f < 4; f++)
         {
-            var key = BatchKeyOf(r, far: f == 1);
+            var key = BatchKeyOf(r, far: (f & 1) == 1, withoutFacesAhead: f >= 2);
             if (!_batches.ContainsKey(key)) _batches[key] = new InstanceBatch();
         }
     }
 
-    private static BatchKey BatchKeyOf(MeshRenderer r, bool far) => r.merged is MergedMesh merged
-        ? new BatchKey(PrimitiveType.Cube, 0, far, merged)
+    private static BatchKey BatchKeyOf(MeshRenderer r, bool far, bool withoutFacesAhead = false) => r.merged is MergedMesh merged
+        ? new BatchKey(PrimitiveType.Cube, 0, far, merged, withoutFacesAhead)
         : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && far, null);
 
     private int _framesWithoutWorld, _renderersMeshed = -1;
@@ -296,7 +300,7 @@ public sealed class WorldPass : IRenderPass
         moving.Offsets(_partOffsets.AsSpan(MeshLibrary.GroupSlot(0)));
         _movingShader.SetPartOffsets(_partOffsets, MeshLibrary.GroupSlot(moving.count));
         SetSurface(_movingShader, _movingMaterial, r.drawMaterial);
-        var mesh = _meshes.Get(r.merged!, draw.far);
+        var mesh = _meshes.Get(r.merged!, draw.far, draw.withoutFacesAhead);
         Raylib.DrawMesh(mesh, _movingMaterial, draw.model);
         _stats.Add(mesh, 1);
     }
@@ -384,7 +388,8 @@ public sealed class WorldPass : IRenderPass
     /// <summary>
     /// The camera's view for culling: a shape is skipped when its bounding sphere, moved by the bend as the
     /// shader moves it (with a margin for the bend's spread over the sphere), lies wholly outside the frustum,
-    /// or when it lies wholly beyond the fog's end while the fog has the sky's colour.
+    /// or when it lies wholly beyond the fog's end while the fog has the sky's colour. It also tells whether every
+    /// face that looks along +z is out of sight (<see cref="FacesAheadOutOfSight"/>).
     /// </summary>
     private readonly struct ViewVolume
     {
@@ -409,7 +414,11 @@ public sealed class WorldPass : IRenderPass
             var fog = world.fogColor;
             var sky = cam.backgroundColor;
             _hiddenBeyond = world.fog && fog.r == sky.r && fog.g == sky.g && fog.b == sky.b ? fogEnd : float.PositiveInfinity;
+            FacesAheadOutOfSight = FacesAhead.OutOfSight(t.forward, t.right, t.up, _tanH, _tanV);
         }
+
+        /// <summary>Whether no face that looks straight along +z can be seen (see <see cref="FacesAhead"/>).</summary>
+        public bool FacesAheadOutOfSight { get; }
 
         public bool Excludes(PrimitiveType type, in Matrix4x4 world, out float ahead)
         {
