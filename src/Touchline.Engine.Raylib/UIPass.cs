@@ -55,7 +55,11 @@ public sealed class UIPass : IRenderPass
                 Rlgl.Rotatef(-item.rotation, 0, 0, 1);
                 Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
             }
-            if (item.kind == UIDrawKind.Image && item.image is { } image) DrawImage(image, item);
+            if (item.kind == UIDrawKind.Image && item.image is { } image)
+            {
+                if (!rotated && FillsWindow(image, item, screenWidth, screenHeight)) ClearTo(item.color);
+                else DrawImage(image, item);
+            }
             else if (item.kind == UIDrawKind.Text && item.text is { } text) DrawText(text, item);
             if (rotated) Rlgl.PopMatrix();
         }
@@ -63,6 +67,34 @@ public sealed class UIPass : IRenderPass
         // The batch must be drawn while culling is still off, or triangles wound the other way vanish.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Whether an unturned image sets every pixel of the window to its colour: opaque, plain or with square
+    /// corners, drawn whole, covering the window and clipped, if at all, to a rectangle that covers it too (a
+    /// screen's background inside its canvas).
+    /// </summary>
+    private bool FillsWindow(Image image, in UIDrawItem item, int screenWidth, int screenHeight)
+    {
+        if (image.type != Image.Type.Simple || ToRaylib(item.color).A != 255) return false;
+        var sprite = image.sprite;
+        if (sprite != null && (!sprite.isRectangle || sprite.cornerRadius * _scale > 0.5f)) return false;
+        return Covers(ToScreen(image.GetDrawRect(item.rect)), screenWidth, screenHeight)
+            && (!item.clipped || Covers(ToScreen(item.clipRect), screenWidth, screenHeight));
+    }
+
+    private static bool Covers(Rectangle r, int screenWidth, int screenHeight)
+        => r.X <= 0f && r.Y <= 0f && r.X + r.Width >= screenWidth && r.Y + r.Height >= screenHeight;
+
+    /// <summary>
+    /// Sets the whole window to one colour, as an opaque image over all of it would, by clearing it: on a software
+    /// renderer a clear costs a fraction of a blended window-sized quad (some 9 of a home frame's 38 ms of its
+    /// threads' time). What the batch holds is drawn first, so that it ends up beneath, as it would have.
+    /// </summary>
+    private static void ClearTo(EColor color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRaylib(color));
     }
 
     private static bool SameRect(Rect a, Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;
