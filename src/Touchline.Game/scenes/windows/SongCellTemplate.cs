@@ -17,6 +17,9 @@ public static class SongCellTemplate
 {
     public const float Height = 210f;
 
+    /// <summary>How far the card's shadow reaches below it.</summary>
+    private const float ShadowDrop = 10f;
+
     /// <summary>The hidden template object "prefab" under a list's content.</summary>
     public static GameObject TemplateUnder(Transform content)
     {
@@ -32,8 +35,10 @@ public static class SongCellTemplate
         rt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, Height));
         var t = rt.transform;
 
+        // The card's shadow shows only below it and round its lower corners: a band along the bottom, tall
+        // enough that its own upper corners stay behind the card, looks the same and fills far less.
         var shadow = UIObject.Create("shadow", t);
-        shadow.Set(Vector2.Zero, Vector2.One, Center, new Vector2(0f, -10f), Vector2.Zero);
+        shadow.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -ShadowDrop), new Vector2(0f, ShadowDrop + 2f * Icons.Card.cornerRadius + 8f));
         Paint(shadow, Palette.Shadow, Icons.Card);
         Paint(Fill(t, "card"), Palette.Card, Icons.Card, raycast: true);
 
