@@ -424,10 +424,9 @@ internal sealed class MeshLibrary : IDisposable
             var colors = new List<Raylib_cs.Color>();
             var slots = new List<int>();
             var indices = new ushort[_pos.Count + (then?._pos.Count ?? 0)];
-            int n = 0, cornersAheadFrom = 0;
-            foreach (var from in then == null ? new[] { this } : new[] { this, then })
+            int n = 0;
+            void Add(MeshBuilder from)
             {
-                if (from == then) cornersAheadFrom = positions.Count;
                 for (int i = 0; i < from._pos.Count; i++)
                 {
                     var key = (Round(from._pos[i]), Round(from._nrm[i]), from._col[i], from._slot[i]);
@@ -444,7 +443,10 @@ internal sealed class MeshLibrary : IDisposable
                     indices[n++] = index;
                 }
             }
-            return new IndexedMesh(positions, normals, colors, slots, indices, _pos.Count / 3, then == null ? positions.Count : cornersAheadFrom);
+            Add(this);
+            int cornersAheadFrom = positions.Count;
+            if (then != null) Add(then);
+            return new IndexedMesh(positions, normals, colors, slots, indices, _pos.Count / 3, cornersAheadFrom);
         }
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));

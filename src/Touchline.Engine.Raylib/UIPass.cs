@@ -78,18 +78,23 @@ public sealed class UIPass : IRenderPass
     {
         if (image.type != Image.Type.Simple || ToRaylib(item.color).A != 255) return false;
         var sprite = image.sprite;
-        if (sprite != null && (!sprite.isRectangle || sprite.cornerRadius * _scale > 0.5f)) return false;
+        if (sprite != null && (!sprite.isRectangle || !IsSquare(ScreenCornerRadius(sprite)))) return false;
         return Covers(ToScreen(image.GetDrawRect(item.rect)), screenWidth, screenHeight)
             && (!item.clipped || Covers(ToScreen(item.clipRect), screenWidth, screenHeight));
     }
+
+    private float ScreenCornerRadius(Sprite? sprite) => (sprite?.cornerRadius ?? 0f) * _scale;
+
+    /// <summary>Corners rounded by half a pixel or less are drawn square.</summary>
+    private static bool IsSquare(float screenCornerRadius) => screenCornerRadius <= 0.5f;
 
     private static bool Covers(Rectangle r, int screenWidth, int screenHeight)
         => r.X <= 0f && r.Y <= 0f && r.X + r.Width >= screenWidth && r.Y + r.Height >= screenHeight;
 
     /// <summary>
     /// Sets the whole window to one colour, as an opaque image over all of it would, by clearing it: on a software
-    /// renderer a clear costs a fraction of a blended window-sized quad (some 9 of a home frame's 38 ms of its
-    /// threads' time). What the batch holds is drawn first, so that it ends up beneath, as it would have.
+    /// renderer a clear costs under half of a blended window-sized quad (the quad took some 9 ms of a home frame's
+    /// 38 ms of its threads' time). What the batch holds is drawn first, so that it ends up beneath, as it would have.
     /// </summary>
     private static void ClearTo(EColor color)
     {
@@ -146,9 +151,9 @@ public sealed class UIPass : IRenderPass
     private void DrawRectSprite(Rect part, Sprite? sprite, EColor color)
     {
         var r = ToScreen(part);
-        float radius = (sprite?.cornerRadius ?? 0f) * _scale;
+        float radius = ScreenCornerRadius(sprite);
         float shortest = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || shortest <= 1f) { Raylib.DrawRectangleRec(r, ToRaylib(color)); return; }
+        if (IsSquare(radius) || shortest <= 1f) { Raylib.DrawRectangleRec(r, ToRaylib(color)); return; }
         float roundness = MathF.Min(1f, 2f * radius / shortest);
         Raylib.DrawRectangleRounded(r, roundness, 10, ToRaylib(color));
     }
