@@ -99,7 +99,7 @@ public sealed class UIPass : IRenderPass
     private static void ClearTo(EColor color)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(ToRaylib(color));
+        FrameClear.ColorOnly(ToRaylib(color));
     }
 
     private static bool SameRect(Rect a, Rect b) => a.x == b.x && a.y == b.y && a.width == b.width && a.height == b.height;

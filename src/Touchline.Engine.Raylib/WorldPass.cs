@@ -97,13 +97,15 @@ public sealed class WorldPass : IRenderPass
         _stats = default;
         var world = runtime.Rendering;
         var cam = world.mainCamera;
-        // The frame's one clear: the sky behind the world, or the pitch green under screens without a world.
-        Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : NoWorldBackground);
+        // The frame's clear: the sky behind the world, or the pitch green under screens without a world (whose
+        // depth buffer nothing reads, so it is left as it is).
         if (cam == null)
         {
+            FrameClear.ColorOnly(NoWorldBackground);
             WarmUp(world);
             return;
         }
+        FrameClear.All(ToRaylib(cam.backgroundColor));
 
         var t = cam.transform;
         var camPos = ToGl(t.position);
