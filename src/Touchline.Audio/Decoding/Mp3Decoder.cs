@@ -82,8 +82,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
             }
             return ok;
         }
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = parallelism, CancellationToken = options.Cancellation };
-        Parallel.For(0, count, parallel, () => new Mp3Runs.Scratch(), (k, state, scratch) =>
+        Parallel.For(0, count, Workers.Options(options.Cancellation, parallelism), () => new Mp3Runs.Scratch(), (k, state, scratch) =>
         {
             if (runs.DecodeRun(k, outChannels, scratch, out int at, out int frames, out long first)) take(scratch, at, frames, first);
             else { ok = false; state.Stop(); }
