@@ -42,7 +42,8 @@ internal sealed class CurvedWorldShader : IDisposable
             vec3 toVertex = world.xyz - camPos;
             float ahead = max(dot(toVertex, camForward), 0.0);
             world.xy += bend * (ahead * ahead);
-            gl_Position = matProjection * matView * world;
+            // Two matrix-vector products: written as one chain, the two matrices are multiplied for every vertex.
+            gl_Position = matProjection * (matView * world);
 
             vec3 base = colDiffuse.rgb * tint.rgb;
             float diffuse = max(dot(normal, -lightDir), 0.0);
