@@ -186,39 +186,69 @@ public sealed class WorldPass : IRenderPass
     /// <summary>
     /// On frames without a world (the screens before a match), after start-up's busy first frames, one piece of
     /// the work a match's first frames would otherwise do, a frame each: the first mesh (its building code's first
-    /// run), then a draw of a speck too small to cover a pixel with each of the single, the instanced and the
-    /// moving-parts shaders, some frames apart (the software renderer compiles a shader into machine code the first time it
-    /// draws with it, some 20 ms), then the meshes of renderers that exist but were never drawn (a scene's parts
-    /// built ahead of it) and the particles' mesh.
+    /// run), then draws of a speck too small to cover a pixel (<see cref="SpeckFrames"/>), then, on the other frames
+    /// after the first three of those, the meshes of renderers that exist but were never drawn (a scene's parts built
+    /// ahead of it) and the particles' mesh.
     /// </summary>
     private void WarmUp(RenderWorld world)
     {
         int frame = ++_framesWithoutWorld;
         if (frame == FirstMeshFrame) _meshes.Get(PrimitiveType.Cube, 1);
-        else if (frame == ShaderFrame) DrawSpeck(CurvedWorldShader.Kind.Single);
-        else if (frame == ShaderFrame + ShaderFrameGap) DrawSpeck(CurvedWorldShader.Kind.Instanced);
-        else if (frame == ShaderFrame + 2 * ShaderFrameGap) DrawSpeck(CurvedWorldShader.Kind.MovingParts);
-        else if (frame > ShaderFrame + 2 * ShaderFrameGap) BuildOneMeshAhead(world);
+        else if (SpecksAt(frame) is { } specks) DrawSpecks(specks);
+        else if (frame > BuildAheadAfter) BuildOneMeshAhead(world);
     }
 
-    private void DrawSpeck(CurvedWorldShader.Kind kind)
+    /// <summary>
+    /// The speck draws of the warm-up: on each of these frames, the shaders' kinds drawn one after another. The
+    /// software renderer compiles a shader into machine code for the state a draw meets (some 40–100 ms when its
+    /// disk cache does not have it yet, the first run on a machine or after a change of a shader), and part of that
+    /// state is what the draw before it left: a draw right after one of the same kind or of another kind needs code
+    /// of its own. So each kind is drawn first in a frame, then after each kind, two new pairs a frame at most, as a
+    /// match frame's draws follow one another.
+    /// </summary>
+    private static readonly (int frame, CurvedWorldShader.Kind[] kinds)[] SpeckFrames =
+    {
+        (30, [CurvedWorldShader.Kind.Single]),
+        (45, [CurvedWorldShader.Kind.Instanced]),
+        (60, [CurvedWorldShader.Kind.MovingParts]),
+        (75, [CurvedWorldShader.Kind.Single, CurvedWorldShader.Kind.Single, CurvedWorldShader.Kind.Instanced]),
+        (90, [CurvedWorldShader.Kind.Instanced, CurvedWorldShader.Kind.Instanced, CurvedWorldShader.Kind.MovingParts]),
+        (105, [CurvedWorldShader.Kind.MovingParts, CurvedWorldShader.Kind.MovingParts, CurvedWorldShader.Kind.Single]),
+        (120, [CurvedWorldShader.Kind.Single, CurvedWorldShader.Kind.MovingParts, CurvedWorldShader.Kind.Instanced]),
+        (135, [CurvedWorldShader.Kind.Instanced, CurvedWorldShader.Kind.Single]),
+    };
+
+    private static CurvedWorldShader.Kind[]? SpecksAt(int frame)
+    {
+        foreach (var (at, kinds) in SpeckFrames)
+            if (at == frame) return kinds;
+        return null;
+    }
+
+    private void DrawSpecks(CurvedWorldShader.Kind[] kinds)
     {
         var camera = new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
         var speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(0f, 0f, -1f));
+        _speckInstance[0] = speck;
         var cube = _meshes.Get(PrimitiveType.Cube, 1);
         Raylib.BeginMode3D(camera);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        if (kind == CurvedWorldShader.Kind.Instanced) Raylib.DrawMeshInstanced(cube, _instancedMaterial, new[] { speck }, 1);
-        else if (kind == CurvedWorldShader.Kind.MovingParts)
+        foreach (var kind in kinds)
         {
-            _movingShader.SetPartOffsets(_partOffsets, 1);
-            Raylib.DrawMesh(_meshes.GroupedSpeck(), _movingMaterial, speck);
+            if (kind == CurvedWorldShader.Kind.Instanced) Raylib.DrawMeshInstanced(cube, _instancedMaterial, _speckInstance, 1);
+            else if (kind == CurvedWorldShader.Kind.MovingParts)
+            {
+                _movingShader.SetPartOffsets(_partOffsets, 1);
+                Raylib.DrawMesh(_meshes.GroupedSpeck(), _movingMaterial, speck);
+            }
+            else Raylib.DrawMesh(cube, _material, speck);
         }
-        else Raylib.DrawMesh(cube, _material, speck);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
+
+    private readonly Matrix4x4[] _speckInstance = new Matrix4x4[1];
 
     /// <summary>
     /// Builds one mesh that a renderer of the world will need and that is not built yet. The renderers are looked
@@ -253,7 +283,7 @@ public sealed class WorldPass : IRenderPass
         : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && far, null);
 
     private int _framesWithoutWorld, _renderersMeshed = -1;
-    private const int FirstMeshFrame = 20, ShaderFrame = 30, ShaderFrameGap = 15;
+    private const int FirstMeshFrame = 20, BuildAheadAfter = 60;
 
     private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector2 fogRange)
     {
