@@ -27,7 +27,10 @@ internal sealed class TextLayoutCache
         var layout = cached ?? new Layout();
         layout.text = label.text; layout.size = size; layout.width = maxWidth; layout.font = font;
         layout.lines.Clear();
-        foreach (var paragraph in label.text.Split('\n')) Wrap(paragraph, font, size, spacing, maxWidth, layout.lines);
+        // A label that grows or shrinks is laid out again every frame: one line of text is laid out as it stands.
+        var text = label.text;
+        if (text.IndexOf('\n') < 0) Wrap(text, font, size, spacing, maxWidth, layout.lines);
+        else foreach (var paragraph in text.Split('\n')) Wrap(paragraph, font, size, spacing, maxWidth, layout.lines);
         _byLabel[label] = layout;
         return layout;
     }
