@@ -283,7 +283,10 @@ public sealed class WorldPass : IRenderPass
         : new BatchKey(r.primitive, MeshLibrary.RowsFor(r.primitive, r.rowsAlongZ), MeshLibrary.HasFarVersion(r.primitive) && far, null);
 
     private int _framesWithoutWorld, _renderersMeshed = -1;
-    private const int FirstMeshFrame = 20, BuildAheadAfter = 60;
+    private const int FirstMeshFrame = 20;
+
+    /// <summary>The frame after which meshes are built ahead: that of the third speck draw, once each shader has been drawn first in a frame.</summary>
+    private static readonly int BuildAheadAfter = SpeckFrames[2].frame;
 
     private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector2 fogRange)
     {
